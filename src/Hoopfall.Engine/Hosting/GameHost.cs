@@ -1,0 +1,74 @@
+using Hoopfall.Engine.Scenes;
+
+namespace Hoopfall.Engine.Hosting;
+
+/// <summary>
+/// Runs a scene one frame at a time, in a fixed order: physics steps (component fixed updates, the
+/// physics step with its contact and trigger callbacks) as long as the scaled time allows, then the
+/// pointer, the updates, timed sequences and scheduled calls, tweens, the late updates and the end
+/// of the frame (destroyed objects leave). Drawing is the caller's, after <see cref="Frame"/>.
+/// </summary>
+public sealed class GameHost
+{
+    private double _accumulator;
+
+    public GameHost(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Scene = scene;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>Physics steps one frame may take; past that the game slows down rather than spiral.</summary>
+    public int MaxStepsPerFrame { get; set; } = 12;
+
+    /// <summary>Physics steps taken in the last frame.</summary>
+    public int StepsLastFrame { get; private set; }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds, with the pointer as read now.</summary>
+    public void Frame(double realDelta, PointerState pointer)
+    {
+        var scene = Scene;
+        var clock = scene.Clock;
+        clock.BeginFrame(realDelta);
+        scene.Input.SetPointer(pointer);
+        scene.RunPendingStarts();
+
+        _accumulator += clock.FrameDeltaTime;
+        var steps = 0;
+        while (_accumulator >= Timing.GameClock.FixedDeltaTime - 1e-7)
+        {
+            if (steps == MaxStepsPerFrame)
+            {
+                _accumulator = 0; // drop what a slow machine cannot catch up with
+                break;
+            }
+            _accumulator -= Timing.GameClock.FixedDeltaTime;
+            clock.InFixedStep = true;
+            try
+            {
+                scene.RunFixedUpdates();
+                scene.Physics.Step(Timing.GameClock.FixedDeltaTime);
+                clock.AdvanceFixed();
+            }
+            finally
+            {
+                clock.InFixedStep = false;
+            }
+            scene.RunPendingStarts();
+            steps++;
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        StepsLastFrame = steps;
+
+        scene.PointerDispatcher?.Dispatch(pointer);
+        scene.RunPendingStarts();
+        scene.RunUpdates();
+        scene.Routines.Tick();
+        scene.Tweens.Tick();
+        scene.RunLateUpdates();
+        scene.Audio.Update(clock.UnscaledTimeAsDouble);
+        scene.EndFrame();
+    }
+}

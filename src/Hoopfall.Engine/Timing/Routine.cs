@@ -1,0 +1,100 @@
+using System.Collections;
+using Hoopfall.Engine.Scenes;
+
+namespace Hoopfall.Engine.Timing;
+
+/// <summary>A running timed sequence or scheduled call: the handle its owner keeps to stop it.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator>? _stack;
+
+    internal Routine(Component? owner, IEnumerator? sequence, Action? action)
+    {
+        Owner = owner;
+        Action = action;
+        if (sequence != null)
+        {
+            _stack = new Stack<IEnumerator>(2);
+            _stack.Push(sequence);
+        }
+    }
+
+    /// <summary>The component whose life bounds this one; null for the scene's own calls.</summary>
+    public Component? Owner { get; }
+
+    /// <summary>Still waiting or running: neither finished nor stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    internal Action? Action { get; }
+
+    internal int ResumeFrame;
+    internal double ResumeAt = double.NegativeInfinity;
+    internal double ResumeAtReal = double.NegativeInfinity;
+    internal Routine? WaitingFor;
+
+    public void Stop() => IsRunning = false;
+
+    internal void Finish() => IsRunning = false;
+
+    internal bool IsDue(GameClock clock)
+    {
+        if (clock.FrameCount < ResumeFrame) return false;
+        if (clock.TimeAsDouble < ResumeAt) return false;
+        if (clock.UnscaledTimeAsDouble < ResumeAtReal) return false;
+        return WaitingFor is not { IsRunning: true };
+    }
+
+    /// <summary>Runs the sequence until its next wait; false when it has ended.</summary>
+    internal bool Step(GameClock clock)
+    {
+        var stack = _stack!;
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            if (!IsRunning) return false; // stopped from inside its own step
+            ResumeAt = double.NegativeInfinity;
+            ResumeAtReal = double.NegativeInfinity;
+            WaitingFor = null;
+            ResumeFrame = clock.FrameCount + 1;
+            switch (top.Current)
+            {
+                case null:
+                    break;
+                case Wait w:
+                    SetWait(w, clock);
+                    break;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue; // its first step runs at once
+                case Routine other:
+                    WaitingFor = other;
+                    break;
+                default:
+                    break; // anything else waits one frame
+            }
+            return true;
+        }
+        return false;
+    }
+
+    internal void SetWait(Wait w, GameClock clock)
+    {
+        ResumeFrame = clock.FrameCount + 1;
+        switch (w.Kind)
+        {
+            case Wait.WaitKind.Scaled:
+                ResumeAt = clock.TimeAsDouble + w.Duration;
+                break;
+            case Wait.WaitKind.Real:
+                ResumeAtReal = clock.UnscaledTimeAsDouble + w.Duration;
+                break;
+            default:
+                break;
+        }
+    }
+}
