@@ -1,0 +1,7 @@
+namespace Hoopfall.Engine.Services;
+
+public enum AnalyticsEventKind
+{
+    LevelStarted,
+    LevelFinished,
+}

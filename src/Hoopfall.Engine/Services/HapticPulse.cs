@@ -1,0 +1,9 @@
+namespace Hoopfall.Engine.Services;
+
+/// <summary>The pulses of <see cref="IHaptics"/>, weakest first.</summary>
+public enum HapticPulse
+{
+    LightImpact,
+    Selection,
+    Success,
+}

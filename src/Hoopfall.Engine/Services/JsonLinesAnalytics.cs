@@ -1,0 +1,84 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Hoopfall.Engine.Services;
+
+/// <summary>
+/// Appends one JSON object per event, one per line, to <c>analytics.jsonl</c> in the data directory:
+/// <c>{"event":"level_started","level":"1","time":"2026-01-31T18:04:05.120Z"}</c> or
+/// <c>{"event":"level_finished","completed":true,"score":120,"time":"..."}</c>. Times are UTC.
+/// </summary>
+/// <remarks>
+/// The file is opened for each event and closed again, so several runs (or instances) add to the
+/// same file and a crash loses at most the event being written. A failed write logs one warning
+/// for that event and the game goes on.
+/// </remarks>
+public sealed class JsonLinesAnalytics : IAnalytics
+{
+    public const string DefaultFileName = "analytics.jsonl";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly string _directory;
+    private readonly ILog _log;
+    private readonly Func<DateTimeOffset> _now;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+
+    public JsonLinesAnalytics(string directory, ILog log, Func<DateTimeOffset>? now = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        _directory = directory;
+        _log = log;
+        _now = now ?? (() => DateTimeOffset.UtcNow);
+        FilePath = Path.Combine(directory, DefaultFileName);
+    }
+
+    public string FilePath { get; }
+
+    public void LevelStarted(string level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        Append("level_started", writer => writer.WriteString("level", level));
+    }
+
+    public void LevelFinished(bool completed, int score) =>
+        Append("level_finished", writer =>
+        {
+            writer.WriteBoolean("completed", completed);
+            writer.WriteNumber("score", score);
+        });
+
+    private void Append(string eventName, Action<Utf8JsonWriter> writeFields)
+    {
+        _buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(_buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("event", eventName);
+            writeFields(writer);
+            writer.WriteString("time", _now().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteEndObject();
+        }
+
+        _buffer.Write("\n"u8);
+
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // One write per line, so a reader never sees half of one line glued to another.
+            stream.Write(_buffer.WrittenSpan);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Could not record the {eventName} event in {FilePath} ({e.Message.ReplaceLineEndings(" ")}); the event is dropped.");
+        }
+    }
+}

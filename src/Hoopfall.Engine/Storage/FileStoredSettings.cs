@@ -1,0 +1,271 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Hoopfall.Engine.Services;
+
+namespace Hoopfall.Engine.Storage;
+
+/// <summary>
+/// Stored settings kept in one JSON file in the data directory: an object of key to integer,
+/// keys in the order they were first written.
+/// </summary>
+/// <remarks>
+/// Every <see cref="SetInt"/> that changes something rewrites the whole file: the new content goes
+/// to a temporary file beside it, is flushed to disk, and then replaces the old file by a rename.
+/// The file on disk is therefore always either the old or the new version, so a crash or a kill
+/// loses nothing that was already written.
+///
+/// Nothing here throws for a file problem. A damaged file (empty, cut short, not JSON, not an
+/// object, a value that is not an integer) keeps every value that can still be read; the damaged
+/// file is copied to <c>settings.json.bad</c> (replacing an older copy), a clean file with the
+/// readable values takes its place, and one warning is logged. A file that cannot be read or
+/// written is reported as a warning and the settings go on in memory.
+/// </remarks>
+public sealed class FileStoredSettings : IStoredSettings
+{
+    public const string DefaultFileName = "settings.json";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is meant to be readable by a person: keep accents and quotes as they are.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private const int ProblemsNamedInWarning = 3;
+
+    private readonly List<string> _keys = [];
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+    private readonly string _directory;
+    private readonly string _tempPath;
+
+    public FileStoredSettings(string directory, ILog log, string fileName = DefaultFileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+
+        _log = log;
+        FilePath = Path.Combine(directory, fileName);
+        _directory = Path.GetDirectoryName(FilePath) ?? directory;
+        _tempPath = FilePath + ".tmp";
+        DamagedCopyPath = FilePath + ".bad";
+        Load();
+    }
+
+    /// <summary>The settings file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged settings file is copied before it is replaced.</summary>
+    public string DamagedCopyPath { get; }
+
+    public IReadOnlyList<string> Keys => _keys;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out int value) ? value : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out int old) && old == value)
+        {
+            return;
+        }
+
+        Store(key, value);
+        if (!TryWriteFile(out string? error))
+        {
+            _log.Warn($"Could not save settings to {FilePath} ({error}); \"{key}\" = {value} is kept only until the game closes.");
+        }
+    }
+
+    private void Store(string key, int value)
+    {
+        if (!_values.ContainsKey(key))
+        {
+            _keys.Add(key);
+        }
+
+        _values[key] = value;
+    }
+
+    private void Load()
+    {
+        byte[] content;
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            if (!File.Exists(FilePath))
+            {
+                return;
+            }
+
+            content = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Could not read settings file {FilePath} ({OneLine(e.Message)}); starting with default settings.");
+            return;
+        }
+
+        List<string> problems = ReadReadableValues(content);
+        if (problems.Count > 0)
+        {
+            SetAsideDamagedFile(problems);
+        }
+    }
+
+    /// <summary>Stores every key whose value is a readable integer and returns what was wrong with the rest.</summary>
+    private List<string> ReadReadableValues(ReadOnlySpan<byte> content)
+    {
+        var problems = new List<string>();
+        ReadOnlySpan<byte> utf8Bom = [0xEF, 0xBB, 0xBF];
+        if (content.StartsWith(utf8Bom))
+        {
+            content = content[utf8Bom.Length..];
+        }
+
+        if (content.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            problems.Add("the file is empty");
+            return problems;
+        }
+
+        var reader = new Utf8JsonReader(content);
+        try
+        {
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add($"it holds {Describe(reader.TokenType)}, not a JSON object");
+                return problems;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+                {
+                    Store(key, value);
+                }
+                else
+                {
+                    problems.Add($"the value of \"{key}\" is {Describe(reader.TokenType, reader.ValueSpan)}, not an integer");
+                    reader.Skip();
+                }
+            }
+
+            // The object is closed; anything but white space after it is damage too.
+            reader.Read();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            problems.Add($"it is not valid JSON ({OneLine(e.Message)})");
+        }
+
+        return problems;
+    }
+
+    private void SetAsideDamagedFile(List<string> problems)
+    {
+        string what = string.Join("; ", problems.Take(ProblemsNamedInWarning));
+        if (problems.Count > ProblemsNamedInWarning)
+        {
+            what += $"; and {problems.Count - ProblemsNamedInWarning} more";
+        }
+
+        string outcome;
+        try
+        {
+            File.Copy(FilePath, DamagedCopyPath, overwrite: true);
+            outcome = TryWriteFile(out string? error)
+                ? $"the old file was set aside as {DamagedCopyPath}"
+                : $"the old file was copied to {DamagedCopyPath} but could not be replaced ({error})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy, leave the damaged file where it is rather than lose it.
+            outcome = $"it could not be copied to {DamagedCopyPath} ({OneLine(e.Message)})";
+        }
+
+        string kept = _keys.Count == 1 ? "1 readable setting" : $"{_keys.Count} readable settings";
+        _log.Warn($"Settings file {FilePath} is damaged: {what}. Kept {kept}; {outcome}.");
+    }
+
+    private bool TryWriteFile(out string? error)
+    {
+        try
+        {
+            Directory.CreateDirectory(_directory);
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    writer.WriteStartObject();
+                    foreach (string key in _keys)
+                    {
+                        writer.WriteNumber(key, _values[key]);
+                    }
+
+                    writer.WriteEndObject();
+                }
+
+                stream.WriteByte((byte)'\n');
+                // Without this a power cut after the rename can leave an empty file.
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(_tempPath, FilePath, overwrite: true);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(_tempPath);
+            error = OneLine(e.Message);
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is harmless: the next write replaces it.
+        }
+    }
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a true/false value",
+        JsonTokenType.Null => "null",
+        _ => "something else",
+    };
+
+    private static string Describe(JsonTokenType token, ReadOnlySpan<byte> value) => token switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.Number when value.Length <= 24 => $"the number {Encoding.UTF8.GetString(value)}",
+        _ => Describe(token),
+    };
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
+}
