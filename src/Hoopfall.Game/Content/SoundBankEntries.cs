@@ -1,0 +1,38 @@
+using Hoopfall.Game.Audio;
+
+namespace Hoopfall.Game.Content;
+
+/// <summary>The entries of the game's sound bank: one per sound name, with the level each sits at in the mix.</summary>
+public static class SoundBankEntries
+{
+    // Frequent sounds sit lower so a busy level does not turn into a wall of noise.
+    private static readonly Dictionary<string, float> Volumes = new(StringComparer.Ordinal)
+    {
+        ["FoodEat"] = 0.55f,
+        ["Bounce"] = 0.35f,
+        ["HitBlock"] = 0.45f,
+        ["Backboard"] = 0.45f,
+        ["SpeedUpTap"] = 0.5f,
+        ["Click"] = 0.7f,
+        ["PressUpgrade"] = 0.7f,
+    };
+
+    /// <summary>Fresh entries with newly made clips, in the order of the sound names.</summary>
+    public static Sound[] Create()
+    {
+        var names = GameSounds.Names;
+        var entries = new Sound[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            entries[i] = new Sound
+            {
+                name = name,
+                clip = GameSounds.Create(name),
+                volume = Volumes.TryGetValue(name, out var v) ? v : 0.8f,
+                pitch = 1f,
+            };
+        }
+        return entries;
+    }
+}

@@ -1,0 +1,138 @@
+using Hoopfall.Engine.Rendering;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.Balls;
+using Hoopfall.Game.Course;
+
+namespace Hoopfall.Game.State;
+
+/// <summary>
+/// The game state: the player's progress counters (kept in the stored settings), the economy of the
+/// level in play, the registries of live balls and the flags of the level flow. One instance lives for
+/// the whole run; everything else reads and writes its fields through <see cref="instance"/>.
+/// </summary>
+public sealed class Manager : Component
+{
+    /// <summary>Field of view for screens whose safe area is shorter than the screen (a notch, round corners).</summary>
+    public const float SafeAreaFieldOfView = 87f;
+
+    public static Manager? instance;
+
+    // Progress, stored between runs.
+    public int level;
+    public int realLevel;
+    public int interLevel;
+    public int targetIter;
+    public int starsCollected;
+
+    // Flags of the level flow.
+    public bool allowShot;
+    public bool hasFinished;
+
+    // Economy of the current level.
+    public int moneyAm = 100000;
+    public int totalMoneys;
+    public int ballWorth = 1;
+    public int[] levelFinishedAms = [1000000, 1000000, 1000000, 2000000, 2000000, 2000000, 2000000, 2000000, 1000000];
+    public int maxBallsLimit = 4;
+    public int basketAm = 1;
+
+    // Ball registries, replaced by new empty lists at every level set-up.
+    public List<BallController> allBalls = [];
+    public List<BallController> allBallsOut = [];
+    public List<BallController> mergeBalls1 = [];
+    public List<BallController> mergeBalls2 = [];
+    public List<BallController> mergeBalls3 = [];
+    public List<BallController> mergeBalls4 = [];
+    public int ballsOutNum;
+    public List<HoopManager> hoopMList = [];
+    public int masterHoopLevel;
+    public int mergeTrackerNum;
+    public int colorInd;
+
+    // Displays.
+    public int levelProgressCounter;
+    public int levelProgressComplete = 150;
+    public int ballsLeft = 3;
+
+    /// <summary>Goals by <see cref="targetIter"/> (0..9); ten entries at least.</summary>
+    public List<int> targetScores = [40, 50, 60, 70, 80, 90, 100, 120, 140, 160];
+
+    public int targetScore = 40;
+    public int[] playerScores = new int[2];
+
+    /// <summary>Set when this object turned out to be a second game state and destroyed itself.</summary>
+    internal bool isDuplicate;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && instance.IsAlive)
+        {
+            // Only the first game state counts; a newcomer takes its whole object with it.
+            isDuplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad();
+        SetSaved();
+    }
+
+    protected override void Start()
+    {
+        if (instance != this) return;
+        ApplySafeArea();
+        SetData();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Writes the default of every stored key that is missing, in the keys' order; stored values are left alone.</summary>
+    public void SetSaved()
+    {
+        var settings = Scene.Settings;
+        foreach (var (key, value) in StoredKeys.Defaults)
+            if (!settings.HasKey(key)) settings.SetInt(key, value);
+    }
+
+    /// <summary>Loads the progress counters from the stored settings.</summary>
+    public void SetData()
+    {
+        var settings = Scene.Settings;
+        level = settings.GetInt(StoredKeys.CurrentLevel);
+        interLevel = settings.GetInt(StoredKeys.InterLevel);
+        realLevel = settings.GetInt(StoredKeys.RealLevel);
+        targetIter = settings.GetInt(StoredKeys.TargetIter);
+        starsCollected = settings.GetInt(StoredKeys.StarsCollected);
+    }
+
+    /// <summary>
+    /// After a completed level: one more level done, the next of the three templates, the next goal,
+    /// and the counters saved at once so a crash afterwards keeps them.
+    /// </summary>
+    public void AdvanceProgress()
+    {
+        realLevel++;
+        level++;
+        targetIter = targetIter + 1 >= 10 ? 0 : targetIter + 1;
+        if (level >= 3) level = 0;
+        var settings = Scene.Settings;
+        settings.SetInt(StoredKeys.RealLevel, realLevel);
+        settings.SetInt(StoredKeys.CurrentLevel, level);
+        settings.SetInt(StoredKeys.InterLevel, interLevel);
+        settings.SetInt(StoredKeys.TargetIter, targetIter);
+    }
+
+    /// <summary>A screen with something cut out of its height gets a wider view so nothing hides behind the cut.</summary>
+    public void ApplySafeArea()
+    {
+        var screen = Scene.Screen;
+        if ((screen.Height - screen.SafeArea.Height) * 0.5f > 0)
+        {
+            var cam = Camera.Main(Scene);
+            if (cam != null) cam.FieldOfView = SafeAreaFieldOfView;
+        }
+    }
+}

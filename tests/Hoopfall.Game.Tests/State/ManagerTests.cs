@@ -1,0 +1,130 @@
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Mathematics;
+using Hoopfall.Engine.Rendering;
+using Hoopfall.Engine.Storage;
+using Hoopfall.Game.State;
+
+namespace Hoopfall.Game.Tests.State;
+
+public class ManagerTests
+{
+    private static Manager Launch(HeadlessHost host)
+    {
+        var m = host.Scene.CreateObject("Manager").AddComponent<Manager>();
+        host.Frame(); // start: safe area and counters
+        return m;
+    }
+
+    [Fact]
+    public void First_launch_writes_all_eleven_defaults_in_order_and_starts_at_level_one()
+    {
+        var settings = new InMemoryStoredSettings();
+        var host = GameFixture.NewHost(settings);
+        var m = Launch(host);
+
+        Assert.Equal(
+            [("sfx", 1), ("vibe", 1), ("bestScore", 0), ("character", 0), ("stars", 0), ("currentLevel", 0),
+             ("realLevel", 0), ("targetIter", 0), ("interLevel", 0), ("carLevel", 0), ("starsCollected", 0)],
+            settings.Writes);
+        Assert.Same(m, Manager.instance);
+        Assert.Equal(0, m.level);
+        Assert.Equal(0, m.realLevel);
+    }
+
+    [Fact]
+    public void A_later_launch_keeps_what_is_stored_and_only_fills_the_gaps()
+    {
+        var settings = new InMemoryStoredSettings([("sfx", 0), ("vibe", 0), ("currentLevel", 2), ("realLevel", 7), ("targetIter", 4), ("interLevel", 9), ("starsCollected", 3)]);
+        var host = GameFixture.NewHost(settings);
+        var m = Launch(host);
+
+        Assert.Equal(0, settings.GetInt("sfx", -1));
+        Assert.Equal(0, settings.GetInt("vibe", -1));
+        Assert.DoesNotContain(settings.Writes, w => w.Key is "sfx" or "vibe" or "currentLevel" or "realLevel");
+        Assert.Equal(["bestScore", "character", "stars", "carLevel"], settings.Writes.Select(w => w.Key));
+        Assert.Equal((2, 7, 4, 9, 3), (m.level, m.realLevel, m.targetIter, m.interLevel, m.starsCollected));
+    }
+
+    public static TheoryData<int, int, int, int> Completions => new()
+    {
+        // completed levels from a fresh start → currentLevel, realLevel, targetIter
+        { 1, 1, 1, 1 },
+        { 2, 2, 2, 2 },
+        { 3, 0, 3, 3 },
+        { 4, 1, 4, 4 },
+        { 9, 0, 9, 9 },
+        { 10, 1, 10, 0 },
+        { 11, 2, 11, 1 },
+        { 30, 0, 30, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Completions))]
+    public void Completed_levels_rotate_the_templates_and_goals_and_save_at_once(int completed, int currentLevel, int realLevel, int targetIter)
+    {
+        var settings = new InMemoryStoredSettings([("interLevel", 5)]);
+        var host = GameFixture.NewHost(settings);
+        var m = Launch(host);
+        for (var i = 0; i < completed; i++) m.AdvanceProgress();
+
+        Assert.Equal(currentLevel, settings.GetInt("currentLevel", -1));
+        Assert.Equal(realLevel, settings.GetInt("realLevel", -1));
+        Assert.Equal(targetIter, settings.GetInt("targetIter", -1));
+        Assert.Equal(5, settings.GetInt("interLevel", -1));
+        Assert.Equal((currentLevel, realLevel, targetIter), (m.level, m.realLevel, m.targetIter));
+
+        // A relaunch on the same settings picks up where the player left off.
+        var again = GameFixture.NewHost(settings);
+        var m2 = Launch(again);
+        Assert.Equal((currentLevel, realLevel, targetIter, 5), (m2.level, m2.realLevel, m2.targetIter, m2.interLevel));
+    }
+
+    [Fact]
+    public void Counters_are_saved_in_their_order()
+    {
+        var settings = new InMemoryStoredSettings();
+        var host = GameFixture.NewHost(settings);
+        var m = Launch(host);
+        var before = settings.Writes.Count;
+        m.AdvanceProgress();
+        Assert.Equal(["realLevel", "currentLevel", "interLevel", "targetIter"], settings.Writes.Skip(before).Select(w => w.Key));
+    }
+
+    [Fact]
+    public void A_second_game_state_destroys_its_own_object_and_leaves_the_first_alone()
+    {
+        var host = GameFixture.NewHost();
+        var first = Launch(host);
+        first.moneyAm = 1234;
+        first.level = 2;
+        var secondGo = host.Scene.CreateObject("Manager2");
+        var sibling = secondGo.AddComponent<Marker>();
+        var second = secondGo.AddComponent<Manager>();
+        host.Frame();
+
+        Assert.Same(first, Manager.instance);
+        Assert.True(first.IsAlive);
+        Assert.False(secondGo.IsAlive);
+        Assert.False(sibling.IsAlive);
+        Assert.False(second.IsAlive);
+        Assert.Equal((1234, 2), (first.moneyAm, first.level));
+        Assert.True(first.GameObject.IsPersistent);
+    }
+
+    [Theory]
+    [InlineData(true, 87f)]
+    [InlineData(false, 60f)]
+    public void A_cut_safe_area_widens_the_main_camera(bool notch, float expectedFov)
+    {
+        var host = GameFixture.NewHost(width: 1080, height: 2340);
+        if (notch) host.Scene.Screen.SetSafeArea(new Rect(0, 0, 1080, 2250));
+        var camGo = host.Scene.CreateObject("Main Camera");
+        camGo.Tag = Camera.MainCameraTag;
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 60;
+        Launch(host);
+        Assert.Equal(expectedFov, cam.FieldOfView);
+    }
+
+    private sealed class Marker : Engine.Scenes.Component;
+}
