@@ -7,7 +7,7 @@ namespace Hoopfall.Engine.Rendering;
 /// <summary>
 /// A flat coloured quad in the world, facing along its object's -z (toward an unrotated camera
 /// behind it), sized in world units and scaled by the object's scale. Without a picture it is a plain
-/// (optionally rounded) coloured card; with one, the picture tinted by <see cref="Color"/>.
+/// coloured card; with one, the picture tinted by <see cref="Color"/>.
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
@@ -18,9 +18,6 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Path of a picture file (PNG), relative to the assets folder; null for a plain card.</summary>
     public string? Sprite { get; set; }
-
-    /// <summary>Corner roundness 0 (square) .. 1 (fully round ends).</summary>
-    public float Roundness { get; set; }
 
     /// <summary>Drawn after every sprite with a smaller order.</summary>
     public int SortingOrder { get; set; }
