@@ -1,0 +1,130 @@
+using System.Text;
+using Hoopfall.Engine.UI;
+using Raylib_cs;
+
+namespace Hoopfall.Engine.Raylib.Ui;
+
+/// <summary>
+/// A label's text broken into lines and encoded once. The breaks are worked out in canvas units, so
+/// the layout survives window resizes and scale pulses; it is redone only when the text, the font
+/// size, the wrapping or the rectangle's width change. Line widths are re-measured in pixels when the
+/// drawn size changes (no allocation).
+/// </summary>
+internal sealed class LabelLayout
+{
+    private readonly List<TextLine> _lines = [];
+    private int _textVersion = -1;
+    private float _fontSize;
+    private float _wrapWidth;
+    private bool _wrap;
+    private float _measuredSize = -1;
+    private uint _measuredFont;
+
+    public List<TextLine> Lines => _lines;
+
+    /// <summary>Frame on which the label was last drawn; stale layouts are dropped.</summary>
+    public long LastDrawn { get; set; }
+
+    public bool IsCurrent(Label label, float wrapWidth) =>
+        label.TextVersion == _textVersion && label.FontSize == _fontSize && label.Wrap == _wrap && (!label.Wrap || MathF.Abs(wrapWidth - _wrapWidth) < 0.01f);
+
+    public void Rebuild(Label label, float wrapWidth, Font font)
+    {
+        _textVersion = label.TextVersion;
+        _fontSize = label.FontSize;
+        _wrap = label.Wrap;
+        _wrapWidth = wrapWidth;
+        _measuredSize = -1;
+        _lines.Clear();
+        var text = label.Text;
+        var unit = label.FontSize / font.BaseSize; // canvas units per font pixel
+        var cps = new List<int>(text.Length);
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var paragraph = text.AsSpan(start, end - start).TrimEnd('\r');
+            cps.Clear();
+            foreach (var rune in paragraph.EnumerateRunes()) cps.Add(rune.Value);
+            if (label.Wrap && wrapWidth > 0) BreakParagraph(cps, wrapWidth, unit, font);
+            else AddLine(cps, 0, cps.Count);
+            start = end + 1;
+        }
+    }
+
+    /// <summary>Measures the lines in pixels at a drawn size, unless they already are.</summary>
+    public void Measure(Font font, float drawSize)
+    {
+        if (drawSize == _measuredSize && font.Texture.Id == _measuredFont) return;
+        _measuredSize = drawSize;
+        _measuredFont = font.Texture.Id;
+        var scale = drawSize / font.BaseSize;
+        foreach (var line in _lines)
+        {
+            float w = 0;
+            foreach (var cp in line.Codepoints) w += Advance(font, cp);
+            line.Width = w * scale;
+        }
+    }
+
+    // Greedy word wrap: words stay whole (a word wider than the rectangle overflows it); the spaces at a break are dropped.
+    private void BreakParagraph(List<int> cps, float wrapWidth, float unit, Font font)
+    {
+        var lineStart = 0;
+        var i = 0;
+        var n = cps.Count;
+        if (n == 0)
+        {
+            AddLine(cps, 0, 0);
+            return;
+        }
+        while (lineStart < n)
+        {
+            float width = 0;
+            var lastBreak = -1; // index of a space after which the line may end
+            i = lineStart;
+            while (i < n)
+            {
+                var w = Advance(font, cps[i]) * unit;
+                if (cps[i] != ' ' && width + w > wrapWidth && lastBreak >= 0) break;
+                if (cps[i] == ' ') lastBreak = i;
+                width += w;
+                i++;
+            }
+            if (i >= n)
+            {
+                AddLine(cps, lineStart, n);
+                return;
+            }
+            var lineEnd = lastBreak;
+            while (lineEnd > lineStart && cps[lineEnd - 1] == ' ') lineEnd--;
+            AddLine(cps, lineStart, lineEnd);
+            lineStart = lastBreak + 1;
+            while (lineStart < n && cps[lineStart] == ' ') lineStart++;
+        }
+    }
+
+    private void AddLine(List<int> cps, int from, int to)
+    {
+        var codepoints = new int[to - from];
+        var sb = new StringBuilder(to - from);
+        for (var i = from; i < to; i++)
+        {
+            codepoints[i - from] = cps[i];
+            sb.Append(char.ConvertFromUtf32(cps[i]));
+        }
+        var count = Encoding.UTF8.GetByteCount(sb.ToString());
+        var bytes = new byte[count + 1];
+        Encoding.UTF8.GetBytes(sb.ToString(), 0, sb.Length, bytes, 0);
+        _lines.Add(new TextLine(bytes, codepoints));
+    }
+
+    /// <summary>A glyph's advance in font pixels, as raylib's own text drawing steps it.</summary>
+    internal static unsafe float Advance(Font font, int codepoint)
+    {
+        var index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+    }
+}
