@@ -1,0 +1,8 @@
+using Jitter2.Collision.Shapes;
+
+namespace Hoopfall.Engine.Physics;
+
+internal sealed class OwnedSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+}
