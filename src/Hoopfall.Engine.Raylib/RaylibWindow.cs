@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Raylib.Ui;
+using Hoopfall.Engine.Services;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hoopfall.Engine.Raylib;
+
+/// <summary>
+/// The game window: opens it (resizable, high-DPI aware, vsync, portrait by default), then runs the
+/// frame loop: input → one game frame → the 3D scene → the interface. F11 and Alt+Enter switch
+/// fullscreen; Esc leaves fullscreen and never quits (closing the window does), so a stray key
+/// press cannot throw a game away. While minimised the game stands still.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly WindowOptions _options;
+    private readonly ILog _log;
+    private readonly RaylibInput _input = new();
+    private bool _disposed;
+
+    private RaylibWindow(WindowOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+        Renderer = new SceneRenderer(options.AssetRoot);
+        Interface = new UiRenderer(options.FontPath, log);
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    public UiRenderer Interface { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>
+    /// Opens the window. The caller must have made sure a display exists (<see cref="DisplayCheck"/>):
+    /// raylib takes the process down when it finds none.
+    /// </summary>
+    public static RaylibWindow Open(WindowOptions options, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(240, 320);
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        return new RaylibWindow(options, log);
+    }
+
+    /// <summary>Runs until the window closes, the frame count is reached or the screenshot is saved. Returns the process exit code.</summary>
+    public int Run(GameHost host, CameraShakeHaptics? shake = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var scene = host.Scene;
+        if (shake != null) Renderer.CameraOffset = shake.Offset;
+        var limit = _options.ScreenshotPath != null ? Math.Max(1, _options.ScreenshotFrames) : _options.Frames;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var resumed = false;
+
+        while (!RL.WindowShouldClose())
+        {
+            HandleWindowKeys();
+            if (RL.IsWindowMinimized())
+            {
+                // Nothing to see: do not advance the game, and do not count the gap as play time.
+                RL.PollInputEvents();
+                RL.WaitTime(0.05);
+                resumed = true;
+                continue;
+            }
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = _options.FixedFrameTime ? 1.0 / 60.0 : resumed ? 0.0 : now - last;
+            last = now;
+            resumed = false;
+
+            scene.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()), RL.GetWindowScaleDPI().X);
+            RaylibInput.ReadAxes(scene.Input);
+            host.Frame(delta, _input.ReadPointer());
+
+            RL.BeginDrawing();
+            Renderer.Draw(scene);
+            Interface.Draw(scene);
+            FrameCount++;
+            var last1 = limit.HasValue && FrameCount >= limit.Value;
+            if (last1 && _options.ScreenshotPath != null)
+            {
+                var error = ScreenCapture.Save(_options.ScreenshotPath);
+                RL.EndDrawing();
+                if (error != null)
+                {
+                    Console.Error.WriteLine(error);
+                    return 1;
+                }
+                _log.Info($"screenshot saved to {_options.ScreenshotPath}");
+                return 0;
+            }
+            RL.EndDrawing();
+            if (last1) return 0;
+        }
+        return 0;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        var fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+            RL.ToggleBorderlessWindowed();
+        else if (fullscreen && RL.IsKeyPressed(KeyboardKey.Escape))
+            RL.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Interface.Dispose();
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+}
