@@ -18,7 +18,7 @@ namespace Hoopfall.Engine.Raylib;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
-    private static readonly EngineColor DefaultAmbient = new(0.55f, 0.58f, 0.65f);
+    private static readonly EngineColor DefaultAmbient = new(0.44f, 0.47f, 0.58f);
 
     private readonly MeshCache _meshes = new();
     private readonly LitShader _shader;
@@ -131,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         else
         {
             dir = Space.ToRaylib(DefaultLightDirection);
-            color = Vector3.One;
+            color = new Vector3(0.72f);
             ambient = Rgb(DefaultAmbient);
         }
         _shader.SetScene(dir, color, ambient, viewPosition);

@@ -11,11 +11,11 @@ public sealed class Light : Component
 {
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Multiplies <see cref="Color"/>; 1 is full sunlight.</summary>
-    public float Intensity { get; set; } = 1f;
+    /// <summary>Multiplies <see cref="Color"/>; with the default ambient, 0.72 brings a surface facing the light to its full colour.</summary>
+    public float Intensity { get; set; } = 0.72f;
 
     /// <summary>Light reaching every surface regardless of its facing, so shadowed sides stay bright.</summary>
-    public Color AmbientColor { get; set; } = new(0.55f, 0.58f, 0.65f);
+    public Color AmbientColor { get; set; } = new(0.44f, 0.47f, 0.58f);
 
     public static Light? Main(Scene scene)
     {

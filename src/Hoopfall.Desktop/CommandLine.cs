@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Hoopfall.Desktop;
+
+/// <summary>Reads the launcher's options; anything it does not know is an error, never silently ignored.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Hoopfall [options]
+
+        Options:
+          --help             show this text and exit
+          --data-dir DIR     keep settings and analytics in DIR
+                             (default: $HOOPFALL_DATA_DIR, else the platform's user data folder)
+          --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
+          --screenshot FILE  draw a few frames, save the window as a PNG to FILE and exit
+          --frames N         run N frames, then exit (N >= 1)
+
+        Play: click or touch to play; arrows or WASD move the camera; Esc leaves fullscreen.
+        """;
+
+    /// <summary>The options, or an error message saying which argument is wrong.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var file)) return (null, "--screenshot needs a file name");
+                    o = o with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var n)) return (null, "--frames needs a number");
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return (null, $"--frames needs a whole number of at least 1, not '{n}'");
+                    o = o with { Frames = frames };
+                    break;
+                default:
+                    return (null, $"unknown option '{a}'");
+            }
+        }
+        return (o, null);
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        if (i + 1 < args.Count && args[i + 1].Length > 0 && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+            return true;
+        }
+        value = "";
+        return false;
+    }
+}

@@ -1,0 +1,87 @@
+using Hoopfall.Desktop;
+using Hoopfall.Desktop.Demo;
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Raylib;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Engine.Services;
+using Hoopfall.Engine.Storage;
+using Hoopfall.Engine.UI;
+
+var (options, error) = CommandLine.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine("Hoopfall: " + error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var log = ConsoleLog.Instance;
+if (options.ScreenshotPath != null && ScreenCapture.CheckWritable(options.ScreenshotPath) is { } notWritable)
+{
+    Console.Error.WriteLine("Hoopfall: " + notWritable);
+    return 1;
+}
+
+string dataDir;
+try
+{
+    dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
+{
+    Console.Error.WriteLine($"Hoopfall: cannot use the data folder: {e.Message}");
+    return 1;
+}
+
+if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
+{
+    Console.Error.WriteLine("Hoopfall: " + noDisplay);
+    return 1;
+}
+
+var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+RaylibWindow window;
+try
+{
+    window = RaylibWindow.Open(new WindowOptions
+    {
+        Fullscreen = options.Fullscreen,
+        FontPath = Path.Combine(assets, "fonts", "Lato-Black.ttf"),
+        AssetRoot = assets,
+        Frames = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        FixedFrameTime = options.ScreenshotPath != null,
+    }, log);
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine("Hoopfall: " + e.Message);
+    return 1;
+}
+
+using (window)
+{
+    var started = System.Diagnostics.Stopwatch.StartNew();
+    var audio = RaylibAudioBackend.Open(log, () => started.Elapsed.TotalSeconds);
+    var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
+    var scene = new Scene(new SceneServices
+    {
+        Settings = new FileStoredSettings(dataDir, log),
+        Analytics = new JsonLinesAnalytics(dataDir, log),
+        Haptics = haptics,
+        Audio = audio,
+        Log = log,
+    });
+    EventSystem.Install(scene);
+    DemoScene.Build(scene);
+    var code = window.Run(new GameHost(scene), haptics);
+    (audio as IDisposable)?.Dispose();
+    return code;
+}
