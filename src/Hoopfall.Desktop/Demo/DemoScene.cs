@@ -6,6 +6,7 @@ using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Content;
+using Hoopfall.Game.UI;
 using Image = Hoopfall.Engine.UI.Image;
 
 namespace Hoopfall.Desktop.Demo;
@@ -173,7 +174,14 @@ public static class DemoScene
         var shop = canvas.GameObject.AddComponent<DemoShop>();
         var money = Text(scene, canvas, MoneyLabelName, "$0", 130, Color.White, new Vector2(0.5f, 1), new Vector2(800, 170), new Vector2(0, -70));
         shop.MoneyLabel = money;
-        Text(scene, canvas, TargetLabelName, "TARGET $500", 64, Color.FromHex("#FFE66D"), new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -250));
+        var target = Text(scene, canvas, TargetLabelName, "TARGET $500", 64, Color.FromHex("#FFE66D"), new Vector2(0.5f, 1), new Vector2(900, 90), new Vector2(0, -250));
+        // The money target calls for attention the way the game's flashers do: back and forth through a gradient.
+        var flash = target.GameObject.AddComponent<ColorFlashing>();
+        flash.sourceInt = 0;
+        flash.strobeDuration = 0.6f;
+        flash.origColor = target.Color;
+        flash.gradientReady = Gradient.Spread(Color.FromHex("#FFE66D"), Color.FromHex("#FF7AA2"), Color.FromHex("#7CF5FF"));
+        flash.startAnimationReady();
 
         const float Width = 138, Gap = 10, Height = 190;
         for (var i = 0; i < ButtonColors.Length; i++)
