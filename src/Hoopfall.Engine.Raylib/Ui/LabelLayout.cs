@@ -28,7 +28,8 @@ internal sealed class LabelLayout
     public bool IsCurrent(Label label, float wrapWidth) =>
         label.TextVersion == _textVersion && label.FontSize == _fontSize && label.Wrap == _wrap && (!label.Wrap || MathF.Abs(wrapWidth - _wrapWidth) < 0.01f);
 
-    public void Rebuild(Label label, float wrapWidth, Font font)
+    /// <param name="unit">Canvas units per font pixel at the size the text is drawn.</param>
+    public void Rebuild(Label label, float wrapWidth, Font font, float unit)
     {
         _textVersion = label.TextVersion;
         _fontSize = label.FontSize;
@@ -37,7 +38,6 @@ internal sealed class LabelLayout
         _measuredSize = -1;
         _lines.Clear();
         var text = label.Text;
-        var unit = label.FontSize / font.BaseSize; // canvas units per font pixel
         var cps = new List<int>(text.Length);
         var start = 0;
         while (start <= text.Length)
@@ -66,6 +66,18 @@ internal sealed class LabelLayout
             foreach (var cp in line.Codepoints) w += Advance(font, cp);
             line.Width = w * scale;
         }
+    }
+
+    /// <summary>
+    /// Whether a wrapped line that could break runs wider than <paramref name="maxWidth"/> pixels as
+    /// measured: whole-pixel font sizes differ a little from size to size, so a resize can call for new breaks.
+    /// </summary>
+    public bool Overflows(float maxWidth)
+    {
+        if (!_wrap) return false;
+        foreach (var line in _lines)
+            if (line.Width > maxWidth && line.Breakable) return true;
+        return false;
     }
 
     // Greedy word wrap: words stay whole (a word wider than the rectangle overflows it); the spaces at a break are dropped.
@@ -117,7 +129,9 @@ internal sealed class LabelLayout
         var count = Encoding.UTF8.GetByteCount(sb.ToString());
         var bytes = new byte[count + 1];
         Encoding.UTF8.GetBytes(sb.ToString(), 0, sb.Length, bytes, 0);
-        _lines.Add(new TextLine(bytes, codepoints));
+        var breakable = false;
+        for (var i = 1; i < codepoints.Length - 1 && !breakable; i++) breakable = codepoints[i] == ' ';
+        _lines.Add(new TextLine(bytes, codepoints) { Breakable = breakable });
     }
 
     /// <summary>A glyph's advance in font pixels, as raylib's own text drawing steps it.</summary>

@@ -13,6 +13,9 @@ internal sealed class TextLine
 
     public int[] Codepoints { get; }
 
+    /// <summary>Holds a space between words, so wrapping could split it.</summary>
+    public bool Breakable { get; init; }
+
     /// <summary>Width in pixels at the size of the last measure.</summary>
     public float Width { get; set; }
 }

@@ -103,9 +103,15 @@ public sealed unsafe class UiRenderer : IDisposable
             layout = new LabelLayout();
             _layouts[label] = layout;
         }
-        if (!layout.IsCurrent(label, rect.Width)) layout.Rebuild(label, rect.Width, font);
+        var unit = drawSize / font.BaseSize / pixelScale;
+        if (!layout.IsCurrent(label, rect.Width)) layout.Rebuild(label, rect.Width, font, unit);
         layout.LastDrawn = _frame;
         layout.Measure(font, drawSize);
+        if (layout.Overflows(rect.Width * pixelScale + 0.5f))
+        {
+            layout.Rebuild(label, rect.Width, font, unit);
+            layout.Measure(font, drawSize);
+        }
 
         var m = item.ToScreen;
         var angle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
