@@ -37,7 +37,7 @@ public sealed class EventSystem : IPointerDispatcher
         return system;
     }
 
-    /// <summary>How far (screen pixels at a density of 1; scaled by the screen's density) a held pointer must move before drags begin.</summary>
+    /// <summary>How far (in the pointer's screen pixels) a held pointer must move from its press before drags begin, so a shaky tap stays a tap.</summary>
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>What took the pointer's current press: a button, a receiver, a blocking graphic; null when the pointer is up or the press hit nothing.</summary>
@@ -77,8 +77,7 @@ public sealed class EventSystem : IPointerDispatcher
         {
             if (!_dragging)
             {
-                var threshold = DragThreshold * _scene.Screen.DpiScale;
-                if (Vector2.DistanceSquared(position, _pressPosition) > threshold * threshold) _dragging = true;
+                if (Vector2.DistanceSquared(position, _pressPosition) > DragThreshold * DragThreshold) _dragging = true;
             }
             if (_dragging && position != _lastPosition)
                 _receiver.OnDrag(new PointerEventData(position, _pressPosition, position - _lastPosition));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.UI;
 
@@ -213,5 +214,36 @@ public class PointerRoutingTests
         ui.Host.PointerUp();
         ui.Host.Frame();
         Assert.Equal(["down 270,300"], received);
+    }
+
+    [Fact]
+    public void Presses_drags_and_releases_allocate_nothing_once_warmed_up()
+    {
+        // The same layout as the game's, with counting handlers (the logging ones of the fixture build strings).
+        var ui = new UiFixture(540, 960);
+        var receiver = ui.FullScreen("DragClass", ui.Canvas).GameObject.AddComponent<PointerReceiver>();
+        var buttonRt = ui.Element("NewBall", ui.Canvas, new Vector2(0.5f, 0), new Vector2(200, 200));
+        buttonRt.GameObject.AddComponent<Image>();
+        var clicks = 0;
+        var drags = 0;
+        buttonRt.GameObject.AddComponent<Button>().Clicked += () => clicks++;
+        receiver.Drag += _ => drags++;
+        void Gesture(Vector2 at)
+        {
+            ui.Events.Dispatch(new PointerState(at, true, true, false));
+            for (var i = 1; i <= 10; i++) ui.Events.Dispatch(new PointerState(at + new Vector2(i * 5, 0), true, false, false));
+            ui.Events.Dispatch(new PointerState(at + new Vector2(50, 0), false, false, true));
+        }
+        Gesture(OffButton);
+        Gesture(new Vector2(230, 900));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 50; n++)
+        {
+            Gesture(OffButton);
+            Gesture(new Vector2(230, 900));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(51 * 8, drags); // 51 gestures on the receiver; steps of 5 px drag from the third on (past 10 px)
+        Assert.Equal(51, clicks);
     }
 }
