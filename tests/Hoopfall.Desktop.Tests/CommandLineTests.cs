@@ -1,0 +1,30 @@
+namespace Hoopfall.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (o, error) = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "a.png", "--frames", "12"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Fullscreen = true, ScreenshotPath = "a.png", Frames = 12 }, o);
+        Assert.Equal(new DesktopOptions(), CommandLine.Parse([]).Options);
+        Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'play'", "play")]
+    [InlineData("--frames needs a number", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a whole number of at least 1, not '-3'", "--frames", "-3")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--fullscreen")]
+    [InlineData("--screenshot needs a file name", "--screenshot")]
+    public void A_bad_argument_is_named(string message, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Equal(message, error);
+    }
+}

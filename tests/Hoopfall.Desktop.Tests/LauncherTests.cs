@@ -1,0 +1,65 @@
+namespace Hoopfall.Desktop.Tests;
+
+// The launcher's answers that need no window: they hold with or without a display.
+public class LauncherTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "x")]
+    public void A_bad_option_prints_the_usage_on_stderr_and_exits_with_2(params string[] args)
+    {
+        var (code, stdout, stderr) = DesktopProcess.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: Hoopfall", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Usage", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_0()
+    {
+        var (code, stdout, _) = DesktopProcess.Run(["--help"]);
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot FILE", stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("no-such-folder/shot.png", "does not exist")]
+    [InlineData("shot.jpg", "must end in .png")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_with_1(string relative, string why)
+    {
+        var dir = Directory.CreateTempSubdirectory("hoopfall-shot-");
+        try
+        {
+            var (code, _, stderr) = DesktopProcess.Run(["--screenshot", Path.Combine(dir.FullName, relative), "--data-dir", dir.FullName]);
+            Assert.Equal(1, code);
+            Assert.Contains(why, stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux()) return; // other systems always have a desktop
+        var dir = Directory.CreateTempSubdirectory("hoopfall-nodisplay-");
+        try
+        {
+            var (code, _, stderr) = DesktopProcess.Run(["--frames", "1", "--data-dir", dir.FullName], env =>
+            {
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.Equal(1, code); // and not a crash (which would be 139)
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains("no display", lines[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
