@@ -76,10 +76,11 @@ public class GradientTests
     {
         var g = ThreeColours();
         g.Evaluate(0.3f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var sum = 0f;
-        for (var i = 0; i < 1000; i++) sum += g.Evaluate(i / 999f).G;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 1000; i++) sum += g.Evaluate(i / 999f).G;
+        }));
         Assert.True(sum > 0);
     }
 }

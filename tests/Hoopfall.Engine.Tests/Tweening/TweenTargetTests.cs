@@ -367,9 +367,10 @@ public class TweenTargetTests
         f.Tweens.Scale(sleeper, 2f);
         f.Run(0.25f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) f.Tweens.Tick();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 200; i++) f.Tweens.Tick();
+        }));
         Assert.Equal(7, f.Tweens.Count);
     }
 }

@@ -236,14 +236,18 @@ public class PointerRoutingTests
         }
         Gesture(OffButton);
         Gesture(new Vector2(230, 900));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var n = 0; n < 50; n++)
+        var rounds = 0;
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
         {
-            Gesture(OffButton);
-            Gesture(new Vector2(230, 900));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(51 * 8, drags); // 51 gestures on the receiver; steps of 5 px drag from the third on (past 10 px)
-        Assert.Equal(51, clicks);
+            rounds++;
+            for (var n = 0; n < 50; n++)
+            {
+                Gesture(OffButton);
+                Gesture(new Vector2(230, 900));
+            }
+        }));
+        var gestures = 1 + 50 * rounds;
+        Assert.Equal(gestures * 8, drags); // steps of 5 px drag from the third on (past 10 px)
+        Assert.Equal(gestures, clicks);
     }
 }

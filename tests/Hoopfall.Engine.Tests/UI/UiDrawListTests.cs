@@ -71,9 +71,10 @@ public class UiDrawListTests
         }
         var list = new UiDrawList();
         list.Build(ui.Scene, 540, 960);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) list.Build(ui.Scene, 540, 960);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < 100; i++) list.Build(ui.Scene, 540, 960);
+        }));
         Assert.Equal(41, list.Count);
     }
 }
