@@ -58,7 +58,6 @@ public sealed class RaylibWindow : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var scene = host.Scene;
         if (shake != null) Renderer.CameraOffset = shake.Offset;
         var limit = _options.ScreenshotPath != null ? Math.Max(1, _options.ScreenshotFrames) : _options.Frames;
         var clock = Stopwatch.StartNew();
@@ -81,31 +80,42 @@ public sealed class RaylibWindow : IDisposable
             last = now;
             resumed = false;
 
-            scene.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()), RL.GetWindowScaleDPI().X);
-            RaylibInput.ReadAxes(scene.Input);
-            host.Frame(delta, _input.ReadPointer());
-
-            RL.BeginDrawing();
-            Renderer.Draw(scene);
-            Interface.Draw(scene);
             FrameCount++;
-            var last1 = limit.HasValue && FrameCount >= limit.Value;
-            if (last1 && _options.ScreenshotPath != null)
+            var final = limit.HasValue && FrameCount >= limit.Value;
+            var error = Step(host, delta, final ? _options.ScreenshotPath : null);
+            if (error != null)
             {
-                var error = ScreenCapture.Save(_options.ScreenshotPath);
-                RL.EndDrawing();
-                if (error != null)
-                {
-                    Console.Error.WriteLine(error);
-                    return 1;
-                }
-                _log.Info($"screenshot saved to {_options.ScreenshotPath}");
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+            if (final)
+            {
+                if (_options.ScreenshotPath != null) _log.Info($"screenshot saved to {_options.ScreenshotPath}");
                 return 0;
             }
-            RL.EndDrawing();
-            if (last1) return 0;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// One frame: the window's size and the player's input into the scene, one game frame of
+    /// <paramref name="realDelta"/> seconds, then the drawing. With <paramref name="capturePath"/> the
+    /// drawn frame is also saved there; returns null, or what went wrong saving it.
+    /// </summary>
+    public string? Step(GameHost host, double realDelta, string? capturePath = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var scene = host.Scene;
+        scene.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()), RL.GetWindowScaleDPI().X);
+        RaylibInput.ReadAxes(scene.Input);
+        host.Frame(realDelta, _input.ReadPointer());
+
+        RL.BeginDrawing();
+        Renderer.Draw(scene);
+        Interface.Draw(scene);
+        var error = capturePath != null ? ScreenCapture.Save(capturePath) : null;
+        RL.EndDrawing();
+        return error;
     }
 
     private static void HandleWindowKeys()
