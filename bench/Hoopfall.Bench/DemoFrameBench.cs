@@ -17,7 +17,7 @@ public class DemoFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(width: 540, height: 960, rethrowErrors: true);
+        _host = new HeadlessHost(width: 540, height: 960, rethrowErrors: true, keepAudioHistory: false);
         EventSystem.Install(_host.Scene);
         DemoScene.Build(_host.Scene);
         _host.RunFrames(300); // past the start-up: the trail's ring is full, confetti in the air

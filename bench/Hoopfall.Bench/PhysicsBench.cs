@@ -64,7 +64,7 @@ public class PhysicsBench
     [GlobalSetup(Target = nameof(OurLayer))]
     public void SetUpOurs()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(keepAudioHistory: false);
         var scene = _host.Scene;
         scene.Physics.SetLayerCollision("NetDot", "NetDot", false);
         var dotLayer = scene.Layers.Get("NetDot");

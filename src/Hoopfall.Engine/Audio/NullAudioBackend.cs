@@ -10,14 +10,18 @@ public sealed class NullAudioBackend : IAudioBackend
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<PlayRecord> _history = [];
 
+    private readonly bool _keepHistory;
+
     /// <param name="now">The real time in seconds.</param>
-    public NullAudioBackend(Func<double> now)
+    /// <param name="keepHistory">Record every play in <see cref="History"/> (for tests; a silent desktop run keeps none, so it does not grow for ever).</param>
+    public NullAudioBackend(Func<double> now, bool keepHistory = false)
     {
         ArgumentNullException.ThrowIfNull(now);
         _now = now;
+        _keepHistory = keepHistory;
     }
 
-    /// <summary>Every play requested so far, oldest first.</summary>
+    /// <summary>Every play requested so far, oldest first, when the history is kept.</summary>
     public IReadOnlyList<PlayRecord> History => _history;
 
     public void ClearHistory() => _history.Clear();
@@ -30,7 +34,7 @@ public sealed class NullAudioBackend : IAudioBackend
         v.Start = _now();
         v.Length = clip.Length / source.Pitch;
         v.Playing = true;
-        _history.Add(new PlayRecord(source, clip.Name, false, source.Loop, v.Start));
+        if (_keepHistory) _history.Add(new PlayRecord(source, clip.Name, false, source.Loop, v.Start));
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
@@ -38,7 +42,7 @@ public sealed class NullAudioBackend : IAudioBackend
         var v = VoiceOf(source);
         var now = _now();
         v.OneShotEnds.Add(now + clip.Length / source.Pitch);
-        _history.Add(new PlayRecord(source, clip.Name, true, false, now));
+        if (_keepHistory) _history.Add(new PlayRecord(source, clip.Name, true, false, now));
     }
 
     public void Stop(AudioSource source)

@@ -18,13 +18,13 @@ public sealed class HeadlessHost
     private bool _wentDown;
     private bool _wentUp;
 
-    public HeadlessHost(int seed = 12345, float frameLength = 1f / 60f, IStoredSettings? settings = null, int width = 1080, int height = 1920, bool rethrowErrors = true)
+    public HeadlessHost(int seed = 12345, float frameLength = 1f / 60f, IStoredSettings? settings = null, int width = 1080, int height = 1920, bool rethrowErrors = true, bool keepAudioHistory = true)
     {
         if (!(frameLength > 0)) throw new ArgumentOutOfRangeException(nameof(frameLength), frameLength, "a frame must last some time");
         FrameLength = frameLength;
         Settings = settings ?? new InMemoryStoredSettings();
         Scene? scene = null;
-        Audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
+        Audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0, keepHistory: keepAudioHistory);
         Scene = scene = new Scene(new SceneServices
         {
             Settings = Settings,
