@@ -832,7 +832,7 @@ public sealed class PhysicsWorld
                 DropConstraint(j);
             if (j.Constraint == null && !TryBuild(j)) continue;
             if (j.NeedsTuning || j.TunedDt != dt || j.Body1!.JointsDirty || (j.Body2?.JointsDirty ?? false)) Tune(j, dt);
-            if (j.MinDistance > 0 || j.MaxDistance > 0) ApplySlack(j);
+            ApplySlack(j);
         }
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].JointsDirty = false;
     }
@@ -892,10 +892,20 @@ public sealed class PhysicsWorld
         spring.SetSpringParameters(omega / (2 * MathF.PI), ratio, dt);
     }
 
+    /// <summary>
+    /// Holds the rest distance, or with a slack band its nearer edge once the anchors leave it. Done every
+    /// step, so a band that is narrowed or taken away again hands the spring back its rest distance.
+    /// </summary>
     private static void ApplySlack(SpringJoint j)
     {
         var spring = j.Constraint!;
         if (j.Spring <= 0) return;
+        if (j.MinDistance == 0 && j.MaxDistance == 0)
+        {
+            if (!spring.IsEnabled) spring.IsEnabled = true;
+            spring.TargetDistance = j.RestDistance;
+            return;
+        }
         var d = spring.Distance;
         var lo = MathF.Max(0, j.RestDistance - j.MinDistance);
         var hi = j.RestDistance + j.MaxDistance;

@@ -50,4 +50,19 @@ public class SpringJointTests
         if (enableCollision) Assert.InRange(b.Transform.Position.Y, 5.9f, 6.1f);
         else Assert.InRange(b.Transform.Position.Y, 5.8f - 0.981f - 0.1f, 5.8f - 0.981f + 0.1f);
     }
+    [Theory]
+    [InlineData(10f, 0.5f)] // still inside the slack: the spring was pulling nothing
+    [InlineData(1f, 3f)]    // hanging at the far end of the slack
+    public void TakingTheSlackAwayPullsTheWeightBackToItsRestPoint(float maxDistance, float slackSeconds)
+    {
+        var s = new PhysicsScene();
+        var weight = s.Scene.CreateObject("weight");
+        weight.Transform.Position = new Vector3(0, 5, 0);
+        weight.AddComponent(new Rigidbody { Mass = 1 });
+        var joint = weight.AddComponent(new SpringJoint { Spring = 10, Damper = 3, MaxDistance = maxDistance });
+        s.Seconds(slackSeconds);
+        joint.MaxDistance = 0;
+        s.Seconds(15);
+        Assert.Equal(5 - 9.81f / 10, weight.Transform.Position.Y, 1);
+    }
 }
