@@ -196,20 +196,27 @@ public sealed class PhysicsWorld
             var t = c.Transform;
             if (t.Version == c.SyncedVersion) continue;
             c.SyncedVersion = t.Version;
-            if (c.Owner == null)
+            var owner = c.Owner;
+            if (owner == null && c.StaticBody == null) continue;
+            // A new parent can put the collider under another body, or under none. One on its body's own object cannot move away from it.
+            if (owner?.Transform != t && FindOwner(c) != owner)
             {
-                if (c.StaticBody == null) continue;
+                RebuildCollider(c);
+                continue;
+            }
+            if (owner == null)
+            {
                 if (!Same(Vector3.Abs(t.LossyScale), c.BuiltScale))
                 {
                     RebuildCollider(c);
                     continue;
                 }
-                c.StaticBody.Position = t.Position;
+                c.StaticBody!.Position = t.Position;
                 c.StaticBody.Orientation = t.Rotation;
             }
             else
             {
-                var bt = c.Owner.Transform;
+                var bt = owner.Transform;
                 bool changed;
                 if (bt == t)
                 {
