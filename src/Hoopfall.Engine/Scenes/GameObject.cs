@@ -21,6 +21,9 @@ public sealed class GameObject
 
     public Scene Scene { get; }
 
+    /// <summary>Made by a template build that has not finished: its components wake when the build does.</summary>
+    internal bool AwaitingWake;
+
     public string Name { get; set; }
 
     public string Tag { get; set; } = Untagged;
@@ -152,15 +155,26 @@ public sealed class GameObject
         if (now)
         {
             Scene.ActivateComponents(this);
-            foreach (var child in Transform.Children)
-                child.GameObject.OnHierarchyActiveMaybeChanged(child.GameObject._activeInHierarchy);
+            UpdateChildrenActivity();
         }
         else
         {
             // Children go quiet before their parent, the reverse of activation.
-            foreach (var child in Transform.Children)
-                child.GameObject.OnHierarchyActiveMaybeChanged(child.GameObject._activeInHierarchy);
+            UpdateChildrenActivity();
             Scene.DeactivateComponents(this);
+        }
+    }
+
+    private void UpdateChildrenActivity()
+    {
+        // A child's hooks may add children here or move a child away: walk by index and, when the
+        // child just visited is no longer at its place, look at that place again (a visit is idempotent).
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            child.OnHierarchyActiveMaybeChanged(child._activeInHierarchy);
+            if (i < children.Count && children[i].GameObject != child) i--;
         }
     }
 

@@ -72,7 +72,11 @@ public sealed class Scene
         var go = new GameObject(this, name);
         _objects.Add(go);
         _roots.Add(go);
-        if (_buildDepth > 0) _built.Add(go);
+        if (_buildDepth > 0)
+        {
+            go.AwaitingWake = true;
+            _built.Add(go);
+        }
         go.OnHierarchyActiveMaybeChanged(false);
         if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
         return go;
@@ -87,7 +91,10 @@ public sealed class Scene
     {
         ArgumentNullException.ThrowIfNull(template);
         GameObject root;
+        // An Instantiate inside a build is part of that build; one from an Awake of a woken tree
+        // (depth 0 again) is a build of its own and wakes only the objects it made.
         var outermost = _buildDepth == 0;
+        var first = _built.Count;
         _buildDepth++;
         try
         {
@@ -97,23 +104,41 @@ public sealed class Scene
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
         }
+        catch when (outermost)
+        {
+            DiscardBuilt(first); // a failed build leaves nothing half made behind
+            throw;
+        }
         finally
         {
             _buildDepth--;
         }
-        if (outermost) WakeBuilt();
+        if (outermost) WakeBuilt(first);
         return root;
     }
 
-    private void WakeBuilt()
+    private void WakeBuilt(int first)
     {
-        // Objects made while building wake in creation order: parents before children.
-        for (var i = 0; i < _built.Count; i++)
+        // Objects made while building wake in creation order: parents before children. The list
+        // may grow and shrink back while this walks it (a nested build), never below this range.
+        for (var i = first; i < _built.Count; i++)
         {
             var go = _built[i];
+            go.AwaitingWake = false;
             if (go.IsAlive && go.ActiveInHierarchy) ActivateComponents(go);
         }
-        _built.Clear();
+        _built.RemoveRange(first, _built.Count - first);
+    }
+
+    private void DiscardBuilt(int first)
+    {
+        for (var i = first; i < _built.Count; i++)
+        {
+            var go = _built[i];
+            go.AwaitingWake = false;
+            Destroy(go);
+        }
+        _built.RemoveRange(first, _built.Count - first);
     }
 
     // ---- lookup -----------------------------------------------------------------------------
@@ -233,7 +258,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (_buildDepth > 0) return; // woken when the build is done
+        if (c.GameObject.AwaitingWake) return; // woken when its build is done
         if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
 
@@ -247,7 +272,7 @@ public sealed class Scene
 
     internal void ActivateComponents(GameObject go)
     {
-        if (_buildDepth > 0) return;
+        if (go.AwaitingWake) return;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {

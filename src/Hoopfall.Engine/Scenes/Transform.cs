@@ -192,10 +192,12 @@ public sealed class Transform
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: to the scene root). With
     /// <paramref name="keepWorld"/> the world placement stays as it was; otherwise the local values stay.
+    /// A destroyed object is not moved; a live one moved under a destroyed parent is destroyed with it.
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
-        if (parent == _parent) return;
+        // Moving a dead object would leave it listed under a live parent after its tree is gone.
+        if (parent == _parent || !GameObject.IsAlive) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be parented under its own descendant '{parent!.GameObject.Name}'");
 
@@ -232,6 +234,7 @@ public sealed class Transform
         }
         MarkDirty();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+        if (parent != null && !parent.GameObject.IsAlive) GameObject.Scene.Destroy(GameObject);
     }
 
     public bool IsChildOf(Transform other)
