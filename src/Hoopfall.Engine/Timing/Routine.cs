@@ -66,7 +66,7 @@ public sealed class Routine
                 case null:
                     break;
                 case Wait w:
-                    SetWait(w, clock);
+                    SetWait(w.Kind, w.Duration, clock);
                     break;
                 case IEnumerator nested:
                     stack.Push(nested);
@@ -82,16 +82,16 @@ public sealed class Routine
         return false;
     }
 
-    internal void SetWait(Wait w, GameClock clock)
+    internal void SetWait(Wait.WaitKind kind, float duration, GameClock clock)
     {
         ResumeFrame = clock.FrameCount + 1;
-        switch (w.Kind)
+        switch (kind)
         {
             case Wait.WaitKind.Scaled:
-                ResumeAt = clock.TimeAsDouble + w.Duration;
+                ResumeAt = clock.TimeAsDouble + duration;
                 break;
             case Wait.WaitKind.Real:
-                ResumeAtReal = clock.UnscaledTimeAsDouble + w.Duration;
+                ResumeAtReal = clock.UnscaledTimeAsDouble + duration;
                 break;
             default:
                 break;

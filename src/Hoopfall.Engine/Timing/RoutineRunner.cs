@@ -48,7 +48,7 @@ public sealed class RoutineRunner
             routine.Finish();
             return routine;
         }
-        routine.SetWait(Wait.Seconds(float.IsNaN(delay) ? 0 : delay), _scene.Clock);
+        routine.SetWait(Wait.WaitKind.Scaled, float.IsNaN(delay) ? 0 : Math.Max(0, delay), _scene.Clock);
         if (owner != null) (owner.Routines ??= []).Add(routine);
         _routines.Add(routine);
         return routine;
@@ -90,6 +90,7 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (!r.IsRunning)
             {
+                End(r); // stopped by a handle: its owner still lists it
                 anyEnded = true;
                 continue;
             }
@@ -123,7 +124,16 @@ public sealed class RoutineRunner
             r.Action!();
             return;
         }
-        _scene.Invoke(r.Owner, _ => r.Action!());
+        try
+        {
+            r.Action!();
+        }
+#pragma warning disable CA1031 // one faulty call must not stop the others
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            _scene.Log.Warn($"{r.Owner}: {e}");
+        }
     }
 
     private bool StepSafely(Routine r)

@@ -156,6 +156,36 @@ public class RoutineTests
         Assert.Equal(0, b);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sequences_and_calls_stopped_early_are_forgotten_by_their_owner(bool scheduled)
+    {
+        var (host, owner) = Make();
+        Action action = () => { };
+        for (var i = 0; i < 50; i++)
+        {
+            if (scheduled)
+            {
+                owner.Schedule(action, 5f);
+                owner.CancelScheduled(action);
+            }
+            else
+            {
+                owner.StopRoutine(owner.StartRoutine(Forever()));
+            }
+            host.Frame();
+        }
+
+        Assert.Equal(0, host.Scene.Routines.Count);
+        Assert.Empty(owner.Routines ?? []);
+
+        static IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
     [Fact]
     public void StopRoutine_ends_a_sequence_and_ignores_null_and_finished_ones()
     {
