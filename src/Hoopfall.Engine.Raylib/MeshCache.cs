@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = Hoopfall.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
@@ -7,25 +9,51 @@ namespace Hoopfall.Engine.Raylib;
 /// <summary>
 /// The GPU copies of the engine's meshes, uploaded the first time each is drawn and again when its
 /// geometry changes. Positions and normals are mirrored in z and every triangle's winding is turned,
-/// so fronts stay fronts in raylib's right-handed space.
+/// so fronts stay fronts in raylib's right-handed space. A mesh not drawn for a while (its objects
+/// were destroyed) is let go, so meshes made per object do not pile up on the GPU over a session.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
+    private const int SweepEvery = 600;
+
     private readonly Dictionary<EngineMesh, Entry> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = [];
+    private long _frame;
 
     public int Count => _meshes.Count;
 
+    /// <summary>Call once a drawn frame, before its meshes are asked for.</summary>
+    public void BeginFrame()
+    {
+        if (++_frame % SweepEvery == 0) Sweep();
+    }
+
     public Mesh Get(EngineMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_meshes, mesh);
+        if (!Unsafe.IsNullRef(ref entry))
         {
+            entry.LastDrawn = _frame;
             if (entry.Version == mesh.Version) return entry.Gpu;
             RL.UnloadMesh(entry.Gpu);
             _meshes.Remove(mesh);
         }
         var gpu = Upload(mesh);
-        _meshes[mesh] = new Entry(gpu, mesh.Version);
+        _meshes[mesh] = new Entry { Gpu = gpu, Version = mesh.Version, LastDrawn = _frame };
         return gpu;
+    }
+
+    private void Sweep()
+    {
+        _stale.Clear();
+        foreach (var (mesh, e) in _meshes)
+        {
+            if (_frame - e.LastDrawn < SweepEvery) continue;
+            RL.UnloadMesh(e.Gpu);
+            _stale.Add(mesh);
+        }
+        for (var i = 0; i < _stale.Count; i++) _meshes.Remove(_stale[i]);
+        _stale.Clear();
     }
 
     private static Mesh Upload(EngineMesh mesh)
@@ -65,5 +93,10 @@ internal sealed unsafe class MeshCache : IDisposable
         _meshes.Clear();
     }
 
-    private readonly record struct Entry(Mesh Gpu, int Version);
+    private struct Entry
+    {
+        public Mesh Gpu;
+        public int Version;
+        public long LastDrawn;
+    }
 }

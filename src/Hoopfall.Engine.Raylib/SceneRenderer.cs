@@ -66,6 +66,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         DrawBackground(cam);
+        _meshes.BeginFrame();
 
         var t = cam.Transform;
         var eye = t.Position;
