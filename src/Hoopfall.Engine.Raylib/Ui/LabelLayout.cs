@@ -13,6 +13,7 @@ namespace Hoopfall.Engine.Raylib.Ui;
 internal sealed class LabelLayout
 {
     private readonly List<TextLine> _lines = [];
+    private readonly List<int> _codepoints = []; // one paragraph's, reused between rebuilds
     private int _textVersion = -1;
     private float _fontSize;
     private float _wrapWidth;
@@ -38,7 +39,7 @@ internal sealed class LabelLayout
         _measuredSize = -1;
         _lines.Clear();
         var text = label.Text;
-        var cps = new List<int>(text.Length);
+        var cps = _codepoints;
         var start = 0;
         while (start <= text.Length)
         {
@@ -119,16 +120,17 @@ internal sealed class LabelLayout
 
     private void AddLine(List<int> cps, int from, int to)
     {
+        // Straight from code points to zero-ended UTF-8: no strings in between.
         var codepoints = new int[to - from];
-        var sb = new StringBuilder(to - from);
+        var count = 0;
         for (var i = from; i < to; i++)
         {
             codepoints[i - from] = cps[i];
-            sb.Append(char.ConvertFromUtf32(cps[i]));
+            count += new Rune(cps[i]).Utf8SequenceLength;
         }
-        var count = Encoding.UTF8.GetByteCount(sb.ToString());
         var bytes = new byte[count + 1];
-        Encoding.UTF8.GetBytes(sb.ToString(), 0, sb.Length, bytes, 0);
+        var at = 0;
+        foreach (var cp in codepoints) at += new Rune(cp).EncodeToUtf8(bytes.AsSpan(at));
         var breakable = false;
         for (var i = 1; i < codepoints.Length - 1 && !breakable; i++) breakable = codepoints[i] == ' ';
         _lines.Add(new TextLine(bytes, codepoints) { Breakable = breakable });
