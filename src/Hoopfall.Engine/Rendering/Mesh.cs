@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Hoopfall.Engine.Rendering;
@@ -22,14 +23,8 @@ public sealed partial class Mesh
     /// </summary>
     public Mesh(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, string name = "Mesh")
     {
-        ArgumentNullException.ThrowIfNull(vertices);
-        ArgumentNullException.ThrowIfNull(triangles);
-        Validate(vertices, triangles, normals, name);
-        _vertices = vertices;
-        _triangles = triangles;
-        _normals = normals ?? ComputeNormals(vertices, triangles);
         Name = name;
-        Bounds = ComputeBounds(vertices);
+        Assign(vertices, triangles, normals);
     }
 
     public string Name { get; }
@@ -54,6 +49,13 @@ public sealed partial class Mesh
     /// <summary>Replaces the geometry in place (same rules as the constructor).</summary>
     public void SetGeometry(Vector3[] vertices, int[] triangles, Vector3[]? normals = null)
     {
+        Assign(vertices, triangles, normals);
+        Version++;
+    }
+
+    [MemberNotNull(nameof(_vertices), nameof(_triangles), nameof(_normals))]
+    private void Assign(Vector3[] vertices, int[] triangles, Vector3[]? normals)
+    {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(triangles);
         Validate(vertices, triangles, normals, Name);
@@ -61,7 +63,6 @@ public sealed partial class Mesh
         _triangles = triangles;
         _normals = normals ?? ComputeNormals(vertices, triangles);
         Bounds = ComputeBounds(vertices);
-        Version++;
     }
 
     /// <summary>Direct read access for backends that copy the data out.</summary>
