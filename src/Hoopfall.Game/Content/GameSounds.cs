@@ -72,6 +72,11 @@ public static class GameSounds
         float gain, Envelope envelope) =>
         AddTone(Slice(buffer, start, duration), wave, fromHz, toHz, gain, envelope);
 
+    /// <summary>A tone that holds one pitch (the recipes' plain notes; <see cref="Tone"/> for glides).</summary>
+    private static void SteadyTone(float[] buffer, float start, float duration, Waveform wave, float hz, float gain,
+        Envelope envelope) =>
+        Tone(buffer, start, duration, wave, hz, hz, gain, envelope);
+
     /// <summary>A tone rendered on its own in <paramref name="scratch"/>, low-passed, then mixed in.</summary>
     private static void FilteredTone(float[] buffer, float[] scratch, float start, float duration, Waveform wave,
         float fromHz, float toHz, float gain, Envelope envelope, float lowPassHz)
@@ -98,9 +103,9 @@ public static class GameSounds
     /// <summary>A struck bell: a sine with two inharmonic partials that die away faster.</summary>
     private static void Bell(float[] buffer, float start, float duration, float hz, float gain, float decay)
     {
-        Tone(buffer, start, duration, Waveform.Sine, hz, hz, gain, Envelope.Percussive(0.001f, decay));
-        Tone(buffer, start, duration, Waveform.Sine, hz * 2.76f, hz * 2.76f, gain * 0.35f, Envelope.Percussive(0.001f, decay * 0.45f));
-        Tone(buffer, start, duration, Waveform.Sine, hz * 5.40f, hz * 5.40f, gain * 0.15f, Envelope.Percussive(0.001f, decay * 0.2f));
+        SteadyTone(buffer, start, duration, Waveform.Sine, hz, gain, Envelope.Percussive(0.001f, decay));
+        SteadyTone(buffer, start, duration, Waveform.Sine, hz * 2.76f, gain * 0.35f, Envelope.Percussive(0.001f, decay * 0.45f));
+        SteadyTone(buffer, start, duration, Waveform.Sine, hz * 5.40f, gain * 0.15f, Envelope.Percussive(0.001f, decay * 0.2f));
     }
 
     /// <summary>A brassy note for fanfares: saw and square through a low-pass, over a sine for body.</summary>
@@ -109,7 +114,7 @@ public static class GameSounds
         var envelope = Envelope.Adsr(0.012f, 0.07f, 0.65f, MathF.Min(0.08f, duration * 0.4f));
         FilteredTone(buffer, scratch, start, duration, Waveform.Saw, hz, hz, gain * 0.6f, envelope, hz * 3.5f);
         FilteredTone(buffer, scratch, start, duration, Waveform.Square, hz * 1.003f, hz * 1.003f, gain * 0.25f, envelope, hz * 3f);
-        Tone(buffer, start, duration, Waveform.Sine, hz, hz, gain * 0.35f, envelope);
+        SteadyTone(buffer, start, duration, Waveform.Sine, hz, gain * 0.35f, envelope);
     }
 
     private static float[] NewBuffer(float seconds) => new float[SampleCount(seconds)];
@@ -121,9 +126,9 @@ public static class GameSounds
     private static float[] FoodEat()
     {
         float[] s = NewBuffer(0.2f);
-        Tone(s, 0f, 0.055f, Waveform.Square, Note(83), Note(83), 0.45f, Envelope.Adsr(0.001f, 0f, 1f, 0.004f));
-        Tone(s, 0.05f, 0.15f, Waveform.Square, Note(88), Note(88), 0.45f, Envelope.Percussive(0.001f, 0.05f));
-        Tone(s, 0.05f, 0.15f, Waveform.Sine, Note(100), Note(100), 0.15f, Envelope.Percussive(0.001f, 0.03f));
+        SteadyTone(s, 0f, 0.055f, Waveform.Square, Note(83), 0.45f, Envelope.Adsr(0.001f, 0f, 1f, 0.004f));
+        SteadyTone(s, 0.05f, 0.15f, Waveform.Square, Note(88), 0.45f, Envelope.Percussive(0.001f, 0.05f));
+        SteadyTone(s, 0.05f, 0.15f, Waveform.Sine, Note(100), 0.15f, Envelope.Percussive(0.001f, 0.03f));
         LowPass(s, 7000f);
         return s;
     }
@@ -140,8 +145,8 @@ public static class GameSounds
             float duration = last ? 0.45f : 0.3f;
             float hz = Note(notes[i]);
             var envelope = Envelope.Percussive(0.004f, last ? 0.2f : 0.11f);
-            Tone(s, start, duration, Waveform.Triangle, hz, hz, 0.6f, envelope);
-            Tone(s, start, duration, Waveform.Sine, hz * 2f, hz * 2f, 0.2f, envelope);
+            SteadyTone(s, start, duration, Waveform.Triangle, hz, 0.6f, envelope);
+            SteadyTone(s, start, duration, Waveform.Sine, hz * 2f, 0.2f, envelope);
         }
         return s;
     }
@@ -185,8 +190,8 @@ public static class GameSounds
     {
         float[] s = NewBuffer(0.25f);
         Tone(s, 0f, 0.12f, Waveform.Triangle, Note(72), Note(84), 0.6f, Envelope.Adsr(0.003f, 0.02f, 0.8f, 0.03f));
-        Tone(s, 0.11f, 0.13f, Waveform.Triangle, Note(84), Note(84), 0.55f, Envelope.Percussive(0.003f, 0.045f));
-        Tone(s, 0.11f, 0.13f, Waveform.Sine, Note(96), Note(96), 0.15f, Envelope.Percussive(0.003f, 0.03f));
+        SteadyTone(s, 0.11f, 0.13f, Waveform.Triangle, Note(84), 0.55f, Envelope.Percussive(0.003f, 0.045f));
+        SteadyTone(s, 0.11f, 0.13f, Waveform.Sine, Note(96), 0.15f, Envelope.Percussive(0.003f, 0.03f));
         return s;
     }
 
@@ -198,8 +203,8 @@ public static class GameSounds
         var slide = Envelope.Adsr(0.005f, 0.05f, 0.7f, 0.05f);
         Tone(s, 0f, 0.2f, Waveform.Sine, Note(69), target, 0.4f, slide);
         Tone(s, 0f, 0.2f, Waveform.Sine, Note(83), target, 0.4f, slide);
-        Tone(s, 0.18f, 0.1f, Waveform.Sine, target, target, 0.55f, Envelope.Percussive(0.004f, 0.035f));
-        Tone(s, 0.18f, 0.1f, Waveform.Sine, target * 2f, target * 2f, 0.2f, Envelope.Percussive(0.004f, 0.02f));
+        SteadyTone(s, 0.18f, 0.1f, Waveform.Sine, target, 0.55f, Envelope.Percussive(0.004f, 0.035f));
+        SteadyTone(s, 0.18f, 0.1f, Waveform.Sine, target * 2f, 0.2f, Envelope.Percussive(0.004f, 0.02f));
         return s;
     }
 
