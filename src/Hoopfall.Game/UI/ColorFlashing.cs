@@ -68,19 +68,7 @@ public sealed class ColorFlashing : Component
     public void stopAnimation()
     {
         gradientAni = false;
-        if (!_partsFound) FindParts();
-        switch (sourceInt)
-        {
-            case 0 when textIs != null:
-                textIs.Color = origColor;
-                break;
-            case 1 when imageIs != null:
-                imageIs.Color = origColor;
-                break;
-            case 2 when srIs != null:
-                srIs.Color = origColor;
-                break;
-        }
+        Paint(origColor, includeMaterial: false);
     }
 
     /// <summary>Stops and leaves the element at the last colour shown.</summary>
@@ -106,22 +94,27 @@ public sealed class ColorFlashing : Component
 
     private void ShowCurrentColor()
     {
-        if (!_partsFound) FindParts();
         var c = gradient.Evaluate(PingPong(Clock.TimeAsDouble, strobeDuration));
-        var shown = new Color(c.R, c.G, c.B, 1f);
+        Paint(new Color(c.R, c.G, c.B, 1f), includeMaterial: true);
+    }
+
+    /// <summary>Colours the element chosen by <see cref="sourceInt"/>; a material only when asked (stopping leaves it as shown).</summary>
+    private void Paint(Color color, bool includeMaterial)
+    {
+        if (!_partsFound) FindParts();
         switch (sourceInt)
         {
             case 0 when textIs != null:
-                textIs.Color = shown;
+                textIs.Color = color;
                 break;
             case 1 when imageIs != null:
-                imageIs.Color = shown;
+                imageIs.Color = color;
                 break;
             case 2 when srIs != null:
-                srIs.Color = shown;
+                srIs.Color = color;
                 break;
-            case 3 when mrIs != null:
-                mrIs.Material.Color = shown; // the renderer's own copy: other users of the material keep theirs
+            case 3 when includeMaterial && mrIs != null:
+                mrIs.Material.Color = color; // the renderer's own copy: other users of the material keep theirs
                 break;
         }
     }
