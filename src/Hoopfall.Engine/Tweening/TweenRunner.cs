@@ -90,20 +90,14 @@ public sealed class TweenRunner
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var go = target switch
-        {
-            GameObject g => g,
-            Transform t => t.GameObject,
-            _ => null,
-        };
+        var go = ObjectOf(target);
         var n = 0;
         // A completion callback may start tweens; they are appended and are not this call's business.
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var tw = _tweens[i];
-            if (!tw.IsActive) continue;
-            if (go != null ? tw.Owner != go : !ReferenceEquals(tw.Target, target)) continue;
+            if (!tw.IsActive || !Matches(tw, go, target)) continue;
             if (complete) tw.Complete();
             else tw.Kill();
             n++;
@@ -121,19 +115,26 @@ public sealed class TweenRunner
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var go = target switch
-        {
-            GameObject g => g,
-            Transform t => t.GameObject,
-            _ => null,
-        };
+        var go = ObjectOf(target);
         for (var i = 0; i < _tweens.Count; i++)
         {
             var tw = _tweens[i];
-            if (tw.IsActive && (go != null ? tw.Owner == go : ReferenceEquals(tw.Target, target))) return true;
+            if (tw.IsActive && Matches(tw, go, target)) return true;
         }
         return false;
     }
+
+    /// <summary>The object a game object or transform stands for; null for any other target.</summary>
+    private static GameObject? ObjectOf(object target) => target switch
+    {
+        GameObject g => g,
+        Transform t => t.GameObject,
+        _ => null,
+    };
+
+    /// <summary>A whole object matches every tween it bounds; anything else only the tweens filed under it.</summary>
+    private static bool Matches(Tween tw, GameObject? go, object target)
+        => go != null ? tw.Owner == go : ReferenceEquals(tw.Target, target);
 
     // ---- the frame ------------------------------------------------------------------------
 
