@@ -52,15 +52,7 @@ public sealed class NullAudioBackend : IAudioBackend
         v.OneShotEnds.Clear();
     }
 
-    public bool IsPlaying(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v)) return false;
-        var now = _now();
-        if (v.Playing && (source.Loop || now < v.Start + v.Length)) return true;
-        foreach (var end in v.OneShotEnds)
-            if (now < end) return true;
-        return false;
-    }
+    public bool IsPlaying(AudioSource source) => Voices(source) > 0;
 
     /// <summary>How many plays of this source sound right now: its main play plus overlapping one-shots.</summary>
     public int Voices(AudioSource source)
