@@ -2,6 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Hoopfall.Desktop.Demo;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.UI;
+using Hoopfall.Game.Audio;
+using Hoopfall.Game.Content;
+using Hoopfall.Game.State;
 
 namespace Hoopfall.Bench;
 
@@ -19,6 +22,9 @@ public class DemoFrameBench
     {
         _host = new HeadlessHost(width: 540, height: 960, rethrowErrors: true, keepAudioHistory: false);
         EventSystem.Install(_host.Scene);
+        Manager.instance = null;
+        AudioManager.instance = null;
+        GameScene.CreateSingletons(_host.Scene);
         DemoScene.Build(_host.Scene);
         _host.RunFrames(300); // past the start-up: the trail's ring is full, confetti in the air
     }

@@ -7,6 +7,9 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Services;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
+using Hoopfall.Game.Audio;
+using Hoopfall.Game.Content;
+using Hoopfall.Game.State;
 
 namespace Hoopfall.Bench;
 
@@ -41,6 +44,9 @@ public class DemoFrameBenchDrawn
             Log = new RecordingLog(),
         });
         EventSystem.Install(scene);
+        Manager.instance = null;
+        AudioManager.instance = null;
+        GameScene.CreateSingletons(scene);
         DemoScene.Build(scene);
         _host = new GameHost(scene);
         for (var i = 0; i < 120; i++) _window.Step(_host, 1.0 / 60.0);

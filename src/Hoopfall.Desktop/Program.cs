@@ -6,6 +6,7 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Services;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
+using Hoopfall.Game.Content;
 
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
@@ -80,6 +81,7 @@ using (window)
         Log = log,
     });
     EventSystem.Install(scene);
+    GameScene.CreateSingletons(scene);
     DemoScene.Build(scene);
     var code = window.Run(new GameHost(scene), haptics);
     (audio as IDisposable)?.Dispose();

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Hoopfall.Engine.Audio;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.Audio;
 
 namespace Hoopfall.Desktop.Demo;
 
 /// <summary>
 /// A ball that bounces on the floor while it circles the scene's centre, hand-moved with gravity so
-/// the picture is the same on every run. Each bounce bursts its particles and plays its sound.
+/// the picture is the same on every run. Each bounce bursts its particles and asks the sound bank for "Bounce".
 /// </summary>
 public sealed class DemoBall : Component
 {
@@ -30,8 +30,6 @@ public sealed class DemoBall : Component
     public float CircleSpeed { get; set; } = 1.4f;
 
     public ParticleEmitter? Burst { get; set; }
-
-    public AudioSource? Sound { get; set; }
 
     public int Bounces { get; private set; }
 
@@ -56,7 +54,7 @@ public sealed class DemoBall : Component
             Bounces++;
             Place();
             Burst?.Play();
-            Sound?.PlayOneShot(Sound.Clip);
+            AudioManager.instance?.PlayOneShot("Bounce");
         }
         _angle += CircleSpeed * dt;
         Place();

@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Hoopfall.Engine.Audio;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.UI;
 using Image = Hoopfall.Engine.UI.Image;
 
@@ -129,14 +127,9 @@ public static class DemoScene
         burst.StartColorRange = Gradient.Spread(Color.FromHex("#FFF3B0"), Color.FromHex("#FFB347"), Color.FromHex("#FF6B9A"));
         burst.ColorOverLifetime = new Gradient([new(Color.White, 0)], [new(1f, 0), new(1f, 0.5f), new(0f, 1)]);
 
-        var sound = ball.AddComponent<AudioSource>();
-        sound.Clip = GameSounds.Create("Bounce");
-        sound.Volume = 0.6f;
-
         var mover = ball.AddComponent<DemoBall>();
         mover.Centre = new Vector3(0, 0, 1.8f);
         mover.Burst = burst;
-        mover.Sound = sound;
         mover.Begin(3.2f, -0.6f);
     }
 

@@ -1,5 +1,6 @@
 using Hoopfall.Engine.UI;
 using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.Audio;
 
 namespace Hoopfall.Desktop.Demo;
 
@@ -17,5 +18,6 @@ public sealed class DemoShop : Component
         _money += amount;
         if (MoneyLabel != null) MoneyLabel.Text = "$" + _money.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Scene.Haptics.Selection();
+        AudioManager.instance?.Play("PressUpgrade");
     }
 }
