@@ -45,17 +45,17 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => GameObjectOrNull != null && Scene.Audio.IsPlaying(this);
 
-    /// <summary>Starts the clip from the beginning; a playing source restarts.</summary>
+    /// <summary>Starts the clip from the beginning; a playing source restarts. A disabled source, or one on an inactive object, stays silent.</summary>
     public void Play()
     {
-        if (Clip == null || !IsAlive) return;
+        if (Clip == null || !IsActiveAndEnabled) return;
         Scene.Audio.Play(this);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, at its volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip == null || !IsAlive) return;
+        if (clip == null || !IsActiveAndEnabled) return;
         Scene.Audio.PlayOneShot(this, clip, volumeScale);
     }
 
