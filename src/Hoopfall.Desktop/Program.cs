@@ -83,7 +83,12 @@ using (window)
     EventSystem.Install(scene);
     GameScene.CreateSingletons(scene);
     DemoScene.Build(scene);
-    var code = window.Run(new GameHost(scene), haptics);
-    (audio as IDisposable)?.Dispose();
-    return code;
+    try
+    {
+        return window.Run(new GameHost(scene), haptics);
+    }
+    finally
+    {
+        (audio as IDisposable)?.Dispose();
+    }
 }
