@@ -68,6 +68,7 @@ public sealed class GameHost
         scene.Routines.Tick();
         scene.Tweens.Tick();
         scene.RunLateUpdates();
+        scene.Input.EndFrame();
         scene.Audio.Update(clock.UnscaledTimeAsDouble);
         scene.EndFrame();
     }

@@ -98,6 +98,12 @@ public sealed class HeadlessHost
         _wentUp = true;
     }
 
+    /// <summary>Presses a key for the next frame.</summary>
+    public void KeyDown(GameKey key) => Scene.Input.SetKeyDown(key);
+
+    /// <summary>Turns the mouse wheel by some notches for the next frame.</summary>
+    public void Wheel(float notches) => Scene.Input.WheelDelta += notches;
+
     /// <summary>Presses and releases at a point over two frames.</summary>
     public void Tap(Vector2 position)
     {

@@ -13,4 +13,25 @@ public sealed class Input
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
 
     public void SetPointer(PointerState pointer) => Pointer = pointer;
+
+    private readonly bool[] _keysDown = new bool[(int)GameKey.Count];
+
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(GameKey key) => key is > GameKey.None and < GameKey.Count && _keysDown[(int)key];
+
+    /// <summary>Marks a key as gone down this frame (the backend, or a test, before the frame runs).</summary>
+    public void SetKeyDown(GameKey key)
+    {
+        if (key is > GameKey.None and < GameKey.Count) _keysDown[(int)key] = true;
+    }
+
+    /// <summary>Mouse wheel movement this frame, in notches (positive away from the player).</summary>
+    public float WheelDelta { get; set; }
+
+    /// <summary>Forgets this frame's key presses and wheel movement; the host calls it after each frame.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(_keysDown);
+        WheelDelta = 0;
+    }
 }

@@ -1,0 +1,10 @@
+using Hoopfall.Engine.Animation;
+using Hoopfall.Engine.Scenes;
+
+namespace Hoopfall.Game.Balls;
+
+/// <summary>A decorative decoy ball that can be shown or hidden.</summary>
+public sealed class PretendBall : Component
+{
+    public Animator? animator;
+}

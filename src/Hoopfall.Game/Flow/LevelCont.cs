@@ -1,0 +1,32 @@
+using System.Numerics;
+using Hoopfall.Engine.Rendering;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.Balls;
+using Hoopfall.Game.Course;
+
+namespace Hoopfall.Game.Flow;
+
+/// <summary>
+/// The root of one level: its structure stages, hoops, spawn pods, ball launchers, merge point and
+/// tuning values. The level loader fills every field when it builds the level from its file.
+/// </summary>
+public sealed class LevelCont : Component
+{
+    public float levelTimeScale = 0.8f;
+    public List<GameObject> structures = [];
+    public int numberBalls = 2;
+    public List<HoopController> allHoopsList = [];
+    public List<PodController> purplePodsList = [];
+    public List<PodController> yellowPodsList = [];
+    public List<PodController> bluePodsList = [];
+    public MergePosCont? mpc;
+    public GameObject? mergePosition;
+    public List<Vector3> afterMergeVels = [];
+    public Sky? skyMat;
+    public List<HoopManager> hoopMList = [];
+    public List<PlayerController> playerContList = [];
+    public PlayerController? playerController;
+
+    /// <summary>Index of the level file this level was built from (0, 1 or 2).</summary>
+    public int templateIndex;
+}
