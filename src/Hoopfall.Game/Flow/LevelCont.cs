@@ -29,4 +29,10 @@ public sealed class LevelCont : Component
 
     /// <summary>Index of the level file this level was built from (0, 1 or 2).</summary>
     public int templateIndex;
+
+    /// <summary>The camera rig's world Euler angles and position at the start of this level.</summary>
+    public System.Numerics.Vector3 cameraStartRote, cameraStartPos;
+
+    /// <summary>The camera rig's world position for each structure stage.</summary>
+    public List<System.Numerics.Vector3> cameraStagePoses = [];
 }
