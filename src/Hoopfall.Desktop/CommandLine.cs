@@ -15,6 +15,13 @@ public static class CommandLine
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
           --screenshot FILE  draw a few frames, save the window as a PNG to FILE and exit
           --frames N         run N frames, then exit (N >= 1)
+          --autoplay         let the bot play (in the window: watch it)
+          --autoplay-idle    the bot plays but never taps to speed up
+          --headless         no window: play as fast as the machine allows (needs --autoplay
+                             or --autoplay-idle); prints one line per level
+          --levels N         with --headless: play N levels (default 1)
+          --seed S           with --headless: the run's random seed (default 1)
+          --report FILE      with --headless: write the run's JSON report to FILE
 
         Play: click or touch to play; arrows or WASD move the camera; Esc leaves fullscreen.
         """;
@@ -49,10 +56,37 @@ public static class CommandLine
                         return (null, $"--frames needs a whole number of at least 1, not '{n}'");
                     o = o with { Frames = frames };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--autoplay-idle":
+                    o = o with { Autoplay = true, AutoplayIdle = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--levels":
+                    if (!TryValue(args, ref i, out var lv)) return (null, "--levels needs a number");
+                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
+                        return (null, $"--levels needs a whole number of at least 1, not '{lv}'");
+                    o = o with { Levels = levels };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var sd)) return (null, "--seed needs a number");
+                    if (!int.TryParse(sd, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, $"--seed needs a whole number, not '{sd}'");
+                    o = o with { Seed = seed };
+                    break;
+                case "--report":
+                    if (!TryValue(args, ref i, out var rp)) return (null, "--report needs a file name");
+                    o = o with { ReportPath = rp };
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
+        if (o.Headless && !o.Autoplay) return (null, "--headless needs --autoplay or --autoplay-idle: nobody plays a game without a window");
+        if (!o.Headless && o.ReportPath != null) return (null, "--report goes with --headless");
         return (o, null);
     }
 

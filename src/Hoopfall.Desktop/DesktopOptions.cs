@@ -8,4 +8,10 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public bool AutoplayIdle { get; init; }
+    public int Levels { get; init; } = 1;
+    public int Seed { get; init; } = 1;
+    public string? ReportPath { get; init; }
 }

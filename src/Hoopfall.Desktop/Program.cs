@@ -41,6 +41,8 @@ catch (Exception e) when (e is InvalidOperationException or IOException or Unaut
     return 1;
 }
 
+if (options.Headless) return HeadlessRun.Run(options, dataDir, log);
+
 if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
     Console.Error.WriteLine("Hoopfall: " + noDisplay);

@@ -10,6 +10,13 @@ public static class GameScene
     public const string ManagerName = "Manager";
     public const string AudioManagerName = "AudioManager";
 
+    /// <summary>Builds the whole game on a scene: game state, sound bank, director, play screen, camera, level, input and presentation.</summary>
+    public static void Create(Scene scene)
+    {
+        Stub.Todo();
+        CreateSingletons(scene);
+    }
+
     /// <summary>
     /// Creates the game state and the sound bank. The game state comes first: starts run in the order
     /// components became active, so its counters are loaded before anything made after it starts.

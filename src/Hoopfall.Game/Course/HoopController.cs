@@ -26,6 +26,9 @@ public sealed class HoopController : Component
     public LevelManager? levelManager;
     public HoopManager? hoopManager;
 
+    /// <summary>Baskets scored through this hoop since it was built (for the play report).</summary>
+    public int basketsScored;
+
     public void Scored(int ballWorth) => Stub.Todo();
 
     public void Kill() => Stub.Todo();

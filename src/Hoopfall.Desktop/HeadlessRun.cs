@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Hoopfall.Engine.Audio;
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Engine.Services;
+using Hoopfall.Engine.Storage;
+using Hoopfall.Engine.UI;
+using Hoopfall.Game.Autoplay;
+using Hoopfall.Game.Content;
+
+namespace Hoopfall.Desktop;
+
+/// <summary>Plays levels with the bot and no window, as fast as the machine allows, and reports them.</summary>
+public static class HeadlessRun
+{
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+
+    public static int Run(DesktopOptions options, string dataDir, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var runLog = new RunLog(log);
+        Scene? scene = null;
+        var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
+        scene = new Scene(new SceneServices
+        {
+            Settings = new FileStoredSettings(dataDir, runLog),
+            Analytics = new JsonLinesAnalytics(dataDir, runLog),
+            Haptics = NullHaptics.Instance,
+            Audio = audio,
+            Log = runLog,
+            RandomSeed = options.Seed,
+        });
+        scene.Screen.SetSize(1080, 1920);
+        EventSystem.Install(scene);
+        GameScene.Create(scene);
+        var run = new AutoplayRun(scene, new GameHost(scene), engaged: !options.AutoplayIdle);
+        var report = run.Play(options.Levels, options.Seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
+        report.exceptions.AddRange(runLog.Exceptions);
+        Console.WriteLine($"{report.levels.Count(l => l.completed)} of {options.Levels} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s");
+        if (options.ReportPath != null)
+        {
+            try
+            {
+                File.WriteAllText(options.ReportPath, JsonSerializer.Serialize(report, JsonOptions));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Hoopfall: cannot write the report: {e.Message}");
+                return 1;
+            }
+        }
+        return report.levels.Count(l => l.completed) >= options.Levels && report.exceptions.Count == 0 ? 0 : 3;
+    }
+}

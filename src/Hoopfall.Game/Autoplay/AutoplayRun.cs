@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.State;
+
+namespace Hoopfall.Game.Autoplay;
+
+/// <summary>
+/// Plays levels with the bot as fast as the machine allows, one frame of 1/60 real second after
+/// another, and reports them. The scene must already hold the game (the game entry has run).
+/// </summary>
+public sealed class AutoplayRun
+{
+    public const float FrameLength = 1f / 60f;
+
+    private readonly Scene _scene;
+    private readonly GameHost _host;
+    private readonly AutoplayBot _bot;
+    private readonly PlayRecorder _recorder;
+    private Vector2 _pointer;
+
+    public AutoplayRun(Scene scene, GameHost host, bool engaged)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(host);
+        _scene = scene;
+        _host = host;
+        _bot = new AutoplayBot(scene, engaged);
+        _recorder = new PlayRecorder(scene, _bot);
+        Engaged = engaged;
+    }
+
+    public bool Engaged { get; }
+
+    /// <summary>A level not completed within this many real seconds of play ends the run.</summary>
+    public double MaxLevelSeconds { get; set; } = 40 * 60;
+
+    public PlayRecorder Recorder => _recorder;
+
+    /// <summary>Errors the frames met: thrown out of a frame, or logged by the scene for a faulty component.</summary>
+    public List<string> Exceptions { get; } = [];
+
+    /// <summary>Runs one frame with the bot's pointer, then records it.</summary>
+    public void Step()
+    {
+        var p = _bot.Next(_scene.Clock.UnscaledTime);
+        PointerState pointer;
+        switch (p.Kind)
+        {
+            case BotPointerKind.Down:
+                _pointer = p.Position;
+                pointer = new PointerState(_pointer, true, true, false);
+                break;
+            case BotPointerKind.Up:
+                pointer = new PointerState(_pointer, false, false, true);
+                break;
+            default:
+                pointer = new PointerState(_pointer, false, false, false);
+                break;
+        }
+        try
+        {
+            _host.Frame(FrameLength, pointer);
+        }
+#pragma warning disable CA1031 // a report of a run must survive a faulty frame and say what happened
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Exceptions.Add(e.GetType().Name + ": " + e.Message);
+        }
+        _recorder.AfterFrame();
+    }
+
+    /// <summary>
+    /// Plays until <paramref name="levels"/> more levels are completed and saved, or a level runs past
+    /// <see cref="MaxLevelSeconds"/>. <paramref name="onLevel"/> hears each level as it closes.
+    /// </summary>
+    public RunReport Play(int levels, int seed, Action<LevelReport, double>? onLevel = null)
+    {
+        var wall = Stopwatch.StartNew();
+        var report = new RunReport { seed = seed, engaged = Engaged };
+        _recorder.LevelClosed += level =>
+        {
+            var mb = Math.Round(GC.GetTotalMemory(true) / (1024.0 * 1024.0), 2);
+            report.managedMegabytes.Add(mb);
+            onLevel?.Invoke(level, mb);
+        };
+        // Let the game state load its counters before taking the starting point.
+        while (Manager.instance == null || _recorder.Current == null) Step();
+        var startReal = Manager.instance!.realLevel;
+        while (Manager.instance.realLevel < startReal + levels)
+        {
+            Step();
+            if (_recorder.Current is { completed: false } current && _recorder.LevelSeconds > MaxLevelSeconds) break;
+        }
+        _recorder.Finish();
+        report.levels = _recorder.Levels;
+        report.exceptions = Exceptions;
+        report.wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 1);
+        return report;
+    }
+
+    /// <summary>One line for a level, as the headless run prints it.</summary>
+    public static string Describe(LevelReport level, double megabytes) => string.Create(CultureInfo.InvariantCulture,
+        $"level {level.realLevel + 1}: template {level.template} ({level.ballType}) {(level.completed ? "completed" : "NOT completed")} in {level.playSeconds / 60:0.0} min, {level.baskets} baskets, {level.purchases.Count} purchases, longest still {level.longestStillSeconds:0.0} s, {level.ballsLost} lost, {megabytes:0.0} MB");
+}
