@@ -61,6 +61,7 @@ public sealed class GameHost
         }
         if (_accumulator < 0) _accumulator = 0;
         StepsLastFrame = steps;
+        scene.Physics.InterpolationFraction = (float)(_accumulator / Timing.GameClock.FixedDeltaTime);
 
         scene.PointerDispatcher?.Dispatch(pointer);
         scene.RunPendingStarts();

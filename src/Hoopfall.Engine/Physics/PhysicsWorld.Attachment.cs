@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += _onBeginCollide;
         rb.Body = body;
         rb.SyncedVersion = t.Version;
+        rb.HasPrevious = false;
+        t.AttachedBody = rb;
         rb.DampingDt = -1;
         ApplySleep(rb);
         _bodies.Add(rb);
@@ -71,6 +73,7 @@ public sealed partial class PhysicsWorld
         body.BeginCollide -= _onBeginCollide;
         _world.Remove(body); // takes its shapes, contacts and springs with it
         rb.Body = null;
+        rb.Transform.AttachedBody = null;
         _springs.DropFor(rb);
 
         // Colliders that stay active become static (or join a body further up).

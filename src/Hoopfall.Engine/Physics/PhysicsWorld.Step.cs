@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 rb.SyncedVersion = t.Version;
+                rb.HasPrevious = false; // nothing to draw in between
             }
             if (rb.DampingDt != dt)
             {
@@ -146,15 +147,24 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
+        var interpolating = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             if (rb.IsKinematic) continue;
             var body = rb.Body!;
+            var t = rb.Transform;
+            if (rb.Interpolate)
+            {
+                // The pose before this step is where drawing starts from until the next one.
+                interpolating++;
+                rb.PreviousPosition = t.Position;
+                rb.PreviousRotation = t.Rotation;
+                rb.HasPrevious = true;
+            }
             if (!body.IsActive) continue;
             Vector3 p = body.Position;
             Quaternion q = body.Orientation;
-            var t = rb.Transform;
             if (!Mathf.IsFinite(p) || !Mathf.IsFinite(q))
             {
                 // The solver blew up on this body: put it back where it was, at rest, and say so.
@@ -168,5 +178,63 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(p, q);
             rb.SyncedVersion = t.Version;
         }
+        _interpolating = interpolating;
+    }
+
+    // ---- drawing between steps --------------------------------------------------------------
+
+    /// <summary>How far the frame has got from the last physics step towards the next, 0..1; the host sets it after stepping.</summary>
+    public float InterpolationFraction
+    {
+        get => _fraction;
+        internal set => _fraction = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 0;
+    }
+
+    /// <summary>
+    /// The local-to-world matrix to draw <paramref name="t"/> with: its own, or, when the nearest body at or
+    /// above it interpolates, the same placement relative to that body drawn at the body's in-between pose.
+    /// </summary>
+    public Matrix4x4 DrawMatrix(Transform t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        var world = t.LocalToWorld;
+        if (_interpolating == 0) return world;
+        var bodyTransform = InterpolatedBodyAbove(t);
+        if (bodyTransform == null) return world;
+        var rb = bodyTransform.AttachedBody!;
+        var q = Quaternion.Slerp(rb.PreviousRotation, bodyTransform.Rotation, _fraction);
+        var p = Vector3.Lerp(rb.PreviousPosition, bodyTransform.Position, _fraction);
+        var drawn = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        if (bodyTransform == t) return Matrix4x4.CreateScale(t.LossyScale) * drawn;
+        var current = Matrix4x4.CreateFromQuaternion(bodyTransform.Rotation) * Matrix4x4.CreateTranslation(bodyTransform.Position);
+        return Matrix4x4.Invert(current, out var inverse) ? world * inverse * drawn : world;
+    }
+
+    /// <summary>The in-between pose of an interpolating body's transform; false (and the transform's own pose) otherwise.</summary>
+    public bool DrawPose(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        if (_interpolating > 0 && t.AttachedBody != null && InterpolatedBodyAbove(t) == t)
+        {
+            var rb = t.AttachedBody;
+            position = Vector3.Lerp(rb.PreviousPosition, t.Position, _fraction);
+            rotation = Quaternion.Slerp(rb.PreviousRotation, t.Rotation, _fraction);
+            return true;
+        }
+        position = t.Position;
+        rotation = t.Rotation;
+        return false;
+    }
+
+    private static Transform? InterpolatedBodyAbove(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var rb = x.AttachedBody;
+            if (rb == null) continue;
+            // Moved by code since the step (or never stepped): draw it where it is.
+            return rb.Interpolate && rb.HasPrevious && !rb.IsKinematic && x.Version == rb.SyncedVersion ? x : null;
+        }
+        return null;
     }
 }

@@ -52,6 +52,8 @@ public sealed partial class PhysicsWorld
     private int _step;
     private int _nextColliderId = 1;
     private bool _inJitterStep;
+    private int _interpolating;
+    private float _fraction;
 
     internal PhysicsWorld(Scene scene)
     {
