@@ -168,7 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var m = r.SharedMaterial;
         var gpu = _meshes.Get(r.Mesh!);
         _shader.SetSurface(Space.ToRaylib(m.Color), Rgb(m.Emission), m.Lit);
-        RL.DrawMesh(gpu, _shader.Material, Space.ModelMatrix(r.Transform.LocalToWorld));
+        RL.DrawMesh(gpu, _shader.Material, Space.ModelMatrix(r.Scene.Physics.DrawMatrix(r.Transform)));
     }
 
     private void DrawSprites(Scene scene, Camera3D rc)

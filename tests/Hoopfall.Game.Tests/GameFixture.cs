@@ -1,7 +1,6 @@
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Storage;
-using Hoopfall.Game.Audio;
-using Hoopfall.Game.State;
+using Hoopfall.Engine.Scenes;
 
 namespace Hoopfall.Game.Tests;
 
@@ -10,8 +9,7 @@ internal static class GameFixture
 {
     public static HeadlessHost NewHost(IStoredSettings? settings = null, int width = 1080, int height = 1920)
     {
-        Manager.instance = null;
-        AudioManager.instance = null;
+        SingleInstances.ResetAll();
         return new HeadlessHost(settings: settings, width: width, height: height);
     }
 }

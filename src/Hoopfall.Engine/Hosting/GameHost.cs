@@ -32,6 +32,7 @@ public sealed class GameHost
         var scene = Scene;
         var clock = scene.Clock;
         clock.BeginFrame(realDelta);
+        if (scene.Layers.InSetUp) scene.Layers.EndSetUp(); // layer names asked for from now on must exist
         scene.Input.SetPointer(pointer);
         scene.RunPendingStarts();
 
@@ -61,6 +62,7 @@ public sealed class GameHost
         }
         if (_accumulator < 0) _accumulator = 0;
         StepsLastFrame = steps;
+        scene.Physics.InterpolationFraction = (float)(_accumulator / Timing.GameClock.FixedDeltaTime);
 
         scene.PointerDispatcher?.Dispatch(pointer);
         scene.RunPendingStarts();

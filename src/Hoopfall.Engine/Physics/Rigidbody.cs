@@ -31,6 +31,19 @@ public sealed class Rigidbody : Component
     internal float CcdRadius;        // smallest sphere radius among its colliders, 0 with none
     internal bool HasMesh;
     internal bool JointsDirty;       // mass or kind changed: springs recompute their stiffness
+    internal Vector3 PreviousPosition;   // the pose one physics step before the current one, for drawing between them
+    internal Quaternion PreviousRotation = Quaternion.Identity;
+    internal bool HasPrevious;
+
+    /// <summary>
+    /// Draw this body between its last two physics poses instead of at the latest one, so it glides on a
+    /// screen that shows more frames than the 60 physics steps a second (off by default; on for balls).
+    /// Only drawing changes: the transform always holds the latest physics pose.
+    /// </summary>
+    public bool Interpolate { get; set; }
+
+    /// <summary>Where the body is drawn this frame (see <see cref="Interpolate"/>); the transform's position when it does not interpolate.</summary>
+    public Vector3 DrawPosition => IsAlive ? Scene.Physics.DrawPose(Transform, out var p, out _) ? p : Transform.Position : Vector3.Zero;
 
     /// <summary>Mass in kilograms, above 0. Contacts and springs use it; gravity does not.</summary>
     public float Mass

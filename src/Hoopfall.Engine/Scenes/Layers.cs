@@ -1,6 +1,11 @@
 namespace Hoopfall.Engine.Scenes;
 
-/// <summary>Names of the 32 object layers. Layer 0 is "Default"; other names get the next free index when first asked for.</summary>
+/// <summary>
+/// Names of the 32 object layers. Layer 0 is "Default". A name is defined with <see cref="Define"/>, or by
+/// asking for it with <see cref="Get"/> while the scene is still being set up (before its first frame).
+/// Once set-up is over, asking for a name nobody defined is a mistake (a typo would otherwise quietly make
+/// a layer that collides with everything), so <see cref="Get"/> throws.
+/// </summary>
 public sealed class Layers
 {
     public const int Count = 32;
@@ -10,19 +15,35 @@ public sealed class Layers
 
     public Layers() => _names[0] = DefaultName;
 
-    /// <summary>The index of a layer name, defining it if it is new.</summary>
+    /// <summary>True until the set-up ends (the host's first frame, or <see cref="EndSetUp"/>): until then <see cref="Get"/> defines new names.</summary>
+    public bool InSetUp { get; private set; } = true;
+
+    /// <summary>Ends the set-up: from now on only <see cref="Define"/> makes new layers.</summary>
+    public void EndSetUp() => InSetUp = false;
+
+    /// <summary>The index of a layer name, giving it the next free index if it is new. Allowed at any time.</summary>
+    public int Define(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var found = Find(name);
+        if (found >= 0) return found;
+        for (var i = 0; i < Count; i++)
+        {
+            if (_names[i] != null) continue;
+            _names[i] = name;
+            return i;
+        }
+        throw new InvalidOperationException($"no free layer left for '{name}': all {Count} are named");
+    }
+
+    /// <summary>The index of a defined layer name; during set-up a new name is defined. Afterwards an unknown name throws.</summary>
     public int Get(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var free = -1;
-        for (var i = 0; i < Count; i++)
-        {
-            if (_names[i] == name) return i;
-            if (free < 0 && _names[i] == null) free = i;
-        }
-        if (free < 0) throw new InvalidOperationException($"no free layer left for '{name}': all {Count} are named");
-        _names[free] = name;
-        return free;
+        var found = Find(name);
+        if (found >= 0) return found;
+        if (InSetUp) return Define(name);
+        throw new InvalidOperationException($"no layer named '{name}' (known: {string.Join(", ", _names.Where(n => n != null))}); define layers while setting up the scene, with Layers.Define");
     }
 
     /// <summary>The index of a layer name, or -1 when it was never defined.</summary>

@@ -21,6 +21,9 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
+    /// <summary>The rigidbody on this transform's object while it is in the physics world.</summary>
+    internal Physics.Rigidbody? AttachedBody;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }

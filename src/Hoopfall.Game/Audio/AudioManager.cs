@@ -14,7 +14,12 @@ public sealed class AudioManager : Component
 {
     public const int IntervalSlots = 5;
 
-    public static AudioManager? instance;
+    /// <summary>The sound bank of this run (null before it woke and after it was destroyed).</summary>
+    public static AudioManager? instance
+    {
+        get => SingleInstance<AudioManager>.Current;
+        set => SingleInstance<AudioManager>.Current = value;
+    }
 
     /// <summary>The entries, in lookup order; the first entry of a name is the only one that ever plays.</summary>
     public Sound[] sounds = [];
@@ -22,19 +27,13 @@ public sealed class AudioManager : Component
     /// <summary>Cooldown slots of <see cref="PlayInterval"/>: true while busy.</summary>
     public bool[] intervalBools = new bool[IntervalSlots];
 
+    private HashSet<string>? missingReported;
+
     protected override void Awake()
     {
-        if (instance == null || !instance.IsAlive)
-        {
-            DontDestroyOnLoad();
-            instance = this;
-        }
-        else if (instance != this)
-        {
-            // A second bank (the scene loaded anew) goes; the first keeps playing.
-            Destroy(GameObject);
-            return;
-        }
+        // A second bank (the scene loaded anew) goes with its object; the first keeps playing.
+        if (!SingleInstance<AudioManager>.Claim(this)) return;
+        DontDestroyOnLoad();
 
         foreach (var s in sounds)
         {
@@ -45,11 +44,6 @@ public sealed class AudioManager : Component
             src.Loop = false;
             s.source = src;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Starts the entry from the beginning; a playing entry restarts. Its looping is left as it is.</summary>
@@ -129,7 +123,9 @@ public sealed class AudioManager : Component
     {
         foreach (var s in sounds)
             if (string.Equals(s.name, name, StringComparison.Ordinal)) return s;
-        Scene.Log.Warn($"sound bank: no sound named '{name}'");
+        // Said once per name: a missing sound asked for every frame would otherwise flood the log.
+        if ((missingReported ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
+            Scene.Log.Warn($"sound bank: no sound named '{name}'");
         return null;
     }
 

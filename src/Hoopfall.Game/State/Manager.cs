@@ -15,7 +15,12 @@ public sealed class Manager : Component
     /// <summary>Field of view for screens whose safe area is shorter than the screen (a notch, round corners).</summary>
     public const float SafeAreaFieldOfView = 87f;
 
-    public static Manager? instance;
+    /// <summary>The game state of this run (null before it woke and after it was destroyed).</summary>
+    public static Manager? instance
+    {
+        get => SingleInstance<Manager>.Current;
+        set => SingleInstance<Manager>.Current = value;
+    }
 
     // Progress, stored between runs.
     public int level;
@@ -65,14 +70,12 @@ public sealed class Manager : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.IsAlive)
+        if (!SingleInstance<Manager>.Claim(this))
         {
-            // Only the first game state counts; a newcomer takes its whole object with it.
+            // Only the first game state counts; a newcomer has taken its whole object with it.
             isDuplicate = true;
-            Destroy(GameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad();
         SetSaved();
     }
@@ -82,11 +85,6 @@ public sealed class Manager : Component
         if (instance != this) return;
         ApplySafeArea();
         SetData();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Writes the default of every stored key that is missing, in the keys' order; stored values are left alone.</summary>

@@ -46,6 +46,7 @@ public class LayerTests
     {
         var s = new PhysicsScene();
         s.World.SetLayerCollision("NonHoopBall", "Hoop", false);
+        s.Scene.Layers.Define("Balls");
         var hoop = s.Scene.Layers.Get("Hoop");
         var rim = s.Floor(top: 0, name: "rim", width: 4);
         rim.Layer = hoop;
@@ -64,5 +65,30 @@ public class LayerTests
         ball.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
         s.Seconds(1.5f);
         Assert.Equal(["tenter:hoopTrig1", "texit:hoopTrig1", "enter:rim"], log.Entries);
+    }
+
+    [Fact]
+    public void An_unknown_layer_name_throws_once_set_up_is_over_instead_of_making_a_new_layer()
+    {
+        var s = new PhysicsScene();
+        var balls = s.Scene.Layers.Get("Balls");      // set-up: asking defines
+        var dots = s.Scene.Layers.Define("NetDots");
+        Assert.True(s.Scene.Layers.InSetUp);
+        s.Steps(1);
+        Assert.False(s.Scene.Layers.InSetUp);
+
+        Assert.Equal(balls, s.Scene.Layers.Get("Balls"));
+        Assert.Equal(dots, s.Scene.Layers.Get("NetDots"));
+        var e = Assert.Throws<InvalidOperationException>(() => s.Scene.Layers.Get("Ballz"));
+        Assert.Contains("'Ballz'", e.Message, StringComparison.Ordinal);
+        Assert.Contains("Balls", e.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => s.World.SetLayerCollision("Balls", "Hoops", false));
+        Assert.Equal(-1, s.Scene.Layers.Find("Ballz"));
+
+        // Defining on purpose still works, and the name is then known.
+        var late = s.Scene.Layers.Define("Hoops");
+        Assert.Equal(late, s.Scene.Layers.Get("Hoops"));
+        Assert.Equal(late, s.Scene.Layers.Define("Hoops"));
+        Assert.NotEqual(balls, late);
     }
 }

@@ -1,0 +1,286 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hoopfall.Engine.Mathematics;
+using Hoopfall.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.SoftBodies;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hoopfall.Engine.Physics;
+
+// Bodies and colliders joining and leaving the world, and which body carries each collider.
+public sealed partial class PhysicsWorld
+{
+    // ---- bodies -----------------------------------------------------------------------------
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        Guard();
+        var t = rb.Transform;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        body.BeginCollide += _onBeginCollide;
+        rb.Body = body;
+        rb.SyncedVersion = t.Version;
+        rb.HasPrevious = false;
+        t.AttachedBody = rb;
+        rb.DampingDt = -1;
+        ApplySleep(rb);
+        _bodies.Add(rb);
+
+        // Colliders below that were static (or carried by a body further up) now move with this one.
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_colliderScratch);
+        for (var i = 0; i < _colliderScratch.Count; i++)
+        {
+            var c = _colliderScratch[i];
+            if (c.InWorld && c.Owner != rb && FindOwner(c) == rb)
+            {
+                DetachShapes(c);
+                AttachShapes(c);
+            }
+        }
+        _colliderScratch.Clear();
+        ApplyMotionType(rb);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        Guard();
+        _bodies.Remove(rb);
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(rb.Colliders);
+        for (var i = 0; i < _colliderScratch.Count; i++)
+        {
+            var c = _colliderScratch[i];
+            ForgetPairs(c);
+            for (var s = 0; s < c.Shapes.Count; s++) _shapes.Remove(c.Shapes[s].ShapeId);
+            c.Shapes.Clear();
+            c.Owner = null;
+        }
+        rb.Colliders.Clear();
+        body.BeginCollide -= _onBeginCollide;
+        _world.Remove(body); // takes its shapes, contacts and springs with it
+        rb.Body = null;
+        rb.Transform.AttachedBody = null;
+        _springs.DropFor(rb);
+
+        // Colliders that stay active become static (or join a body further up).
+        for (var i = 0; i < _colliderScratch.Count; i++)
+        {
+            var c = _colliderScratch[i];
+            if (c.InWorld && c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy) AttachShapes(c);
+        }
+        _colliderScratch.Clear();
+    }
+
+    internal static void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.EnableCcd = false;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            ApplyMass(rb);
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+            body.SetActivationState(true);
+        }
+        rb.JointsDirty = true;
+    }
+
+    internal static void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        if (rb.HasMesh)
+        {
+            // Triangles have no volume to take an inertia from.
+            var inertia = JSymmetricMatrix.Identity * rb.Mass;
+            body.SetMassInertia(inertia, rb.Mass);
+        }
+        else
+        {
+            body.SetMassInertia(rb.Mass);
+        }
+        rb.JointsDirty = true;
+    }
+
+    internal static void ApplySleep(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.DeactivationTime = rb.CanSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(1);
+        if (!rb.CanSleep) body.SetActivationState(true);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb?.Body != null) return rb;
+        }
+        return null;
+    }
+
+    // ---- colliders --------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.InWorld) return;
+        Guard();
+        c.Validate();
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        AttachShapes(c);
+        c.InWorld = true;
+        _colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        Guard();
+        ForgetPairs(c);
+        DetachShapes(c);
+        _colliders.Remove(c);
+        c.InWorld = false;
+    }
+
+    /// <summary>Builds the collider anew (its size, scale, trigger kind or place under its body changed).</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        Guard();
+        DetachShapes(c);
+        AttachShapes(c);
+    }
+
+    private void AttachShapes(Collider c)
+    {
+        var owner = FindOwner(c);
+        var t = c.Transform;
+        _shapeScratch.Clear();
+        if (owner != null)
+        {
+            var bt = owner.Transform;
+            var frame = new ShapeFrame(t, bt.Position, bt.Rotation);
+            c.BuildShapes(frame, _shapeScratch);
+            for (var i = 0; i < _shapeScratch.Count; i++) owner.Body!.AddShape(_shapeScratch[i], MassInertiaUpdateMode.Preserve);
+            c.Owner = owner;
+            owner.Colliders.Add(c);
+            Remember(c, frame);
+            RefreshShapeInfo(owner);
+            ApplyMass(owner);
+        }
+        else
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.MotionType = MotionType.Static;
+            var frame = new ShapeFrame(t, t.Position, t.Rotation);
+            c.BuildShapes(frame, _shapeScratch);
+            for (var i = 0; i < _shapeScratch.Count; i++) body.AddShape(_shapeScratch[i], MassInertiaUpdateMode.Preserve);
+            c.StaticBody = body;
+            Remember(c, frame);
+        }
+        for (var i = 0; i < _shapeScratch.Count; i++)
+        {
+            var s = _shapeScratch[i];
+            c.Shapes.Add(s);
+            _shapes[s.ShapeId] = (IColliderShape)s;
+        }
+        _shapeScratch.Clear();
+        c.SyncedVersion = t.Version;
+    }
+
+    private static void Remember(Collider c, in ShapeFrame frame)
+    {
+        c.BuiltScale = frame.Scale;
+        c.BuiltOffset = frame.Origin;
+        c.BuiltRotation = frame.Rotation;
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        var owner = c.Owner;
+        if (owner != null)
+        {
+            if (owner.Body != null)
+                for (var i = 0; i < c.Shapes.Count; i++) owner.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(c);
+            c.Owner = null;
+            if (owner.Body != null)
+            {
+                RefreshShapeInfo(owner);
+                ApplyMass(owner);
+            }
+        }
+        else if (c.StaticBody != null)
+        {
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        for (var i = 0; i < c.Shapes.Count; i++) _shapes.Remove(c.Shapes[i].ShapeId);
+        c.Shapes.Clear();
+    }
+
+    private static void RefreshShapeInfo(Rigidbody rb)
+    {
+        var radius = 0f;
+        var mesh = false;
+        for (var i = 0; i < rb.Colliders.Count; i++)
+        {
+            switch (rb.Colliders[i])
+            {
+                case SphereCollider s:
+                    var r = s.Radius * MathF.Max(s.BuiltScale.X, MathF.Max(s.BuiltScale.Y, s.BuiltScale.Z));
+                    if (!s.IsTrigger && (radius == 0 || r < radius)) radius = r;
+                    break;
+                case MeshCollider:
+                    mesh = true;
+                    break;
+            }
+        }
+        rb.CcdRadius = radius;
+        rb.HasMesh = mesh;
+        if (radius == 0 && rb.Body != null) rb.Body.EnableCcd = false;
+    }
+
+    // ---- forces and springs -----------------------------------------------------------------
+
+    internal void AddConstantForce(ConstantForce cf)
+    {
+        if (!_forces.Contains(cf)) _forces.Add(cf);
+    }
+
+    internal void RemoveConstantForce(ConstantForce cf)
+    {
+        _forces.Remove(cf);
+        cf.CachedBody = null;
+    }
+
+    internal void AddJoint(SpringJoint joint) => _springs.Add(joint);
+
+    internal void RemoveJoint(SpringJoint joint)
+    {
+        Guard();
+        _springs.Remove(joint);
+    }
+}

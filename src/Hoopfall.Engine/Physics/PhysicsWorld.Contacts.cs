@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hoopfall.Engine.Mathematics;
+using Hoopfall.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.SoftBodies;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hoopfall.Engine.Physics;
+
+// Contacts and triggers: which pairs meet, when a touch starts and ends, and the callbacks raised for them.
+public sealed partial class PhysicsWorld
+{
+    // ---- contacts and triggers --------------------------------------------------------------
+
+    private static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
+
+    internal static long PairKey(ulong a, ulong b) => a < b ? (long)((a << 32) | (uint)b) : (long)((b << 32) | (uint)a);
+
+    /// <summary>Broad phase, inside Jitter's step: which shape pairs go on to the narrow phase.</summary>
+    internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if ((_layerMasks[LayerOf(a)] & (1u << LayerOf(b))) == 0) return false;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            NoteOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
+            return false; // a trigger pushes nothing
+        }
+        return !_springs.IgnoresPair(PairKey(((RigidBodyShape)proxyA).RigidBody.RigidBodyId, ((RigidBodyShape)proxyB).RigidBody.RigidBodyId));
+    }
+
+    private void NoteOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
+    {
+        if (a.Owner == null && b.Owner == null) return; // two static pieces never meet
+        var bodyA = shapeA.RigidBody;
+        var bodyB = shapeB.RigidBody;
+        var qa = bodyA.Orientation;
+        var qb = bodyB.Orientation;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        if (!NarrowPhase.Overlap(shapeA, shapeB, qa, qb, pa, pb)) return;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, PairKey(a.Id, b.Id), out var exists);
+        if (!exists)
+        {
+            pair.A = a;
+            pair.B = b;
+        }
+        pair.Stamp = _step;
+    }
+
+    /// <summary>Narrow phase, inside Jitter's step: a shape pair that is close; it counts once it really touches.</summary>
+    internal void NoteContact(RigidBodyShape shapeA, RigidBodyShape shapeB, JVector pointA, JVector pointB, JVector normal, float penetration)
+    {
+        if (penetration < -TouchSlop) return; // a predicted (CCD) contact, not a touch yet
+        if (shapeA is not IColliderShape sa || shapeB is not IColliderShape sb) return;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        Vector3 n = normal; // pushes B along it
+        Vector3 va = shapeA.RigidBody.Velocity;
+        Vector3 vb = shapeB.RigidBody.Velocity;
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            (va, vb) = (vb, va);
+            n = -n;
+        }
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, PairKey(a.Id, b.Id), out var exists);
+        if (!exists)
+        {
+            pair.A = a;
+            pair.B = b;
+        }
+        if (pair.Stamp == _step) return;
+        pair.Stamp = _step;
+        pair.Point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+        pair.Normal = n;
+        pair.RelativeVelocity = va - vb;
+    }
+
+    private static JBody? BodyOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
+
+    private static bool Moving(JBody? b) => b != null && b.MotionType != MotionType.Static && b.IsActive;
+
+    private void CollectEvents(Dictionary<long, TouchPair> pairs, PhysicsEventKind enter, PhysicsEventKind exit)
+    {
+        if (pairs.Count == 0) return;
+        _stale.Clear();
+        foreach (var key in pairs.Keys)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+            if (pair.Stamp == _step)
+            {
+                if (pair.Reported) continue;
+                pair.Reported = true;
+                _events.Add(new PhysicsEvent { Kind = enter, A = pair.A, B = pair.B, Point = pair.Point, Normal = pair.Normal, RelativeVelocity = pair.RelativeVelocity });
+            }
+            else if (!Moving(BodyOf(pair.A)) && !Moving(BodyOf(pair.B)))
+            {
+                pair.Stamp = _step; // both asleep or still: Jitter stops looking, the touch goes on
+            }
+            else
+            {
+                if (pair.Reported)
+                {
+                    var rel = VelocityOf(pair.A) - VelocityOf(pair.B);
+                    _events.Add(new PhysicsEvent { Kind = exit, A = pair.A, B = pair.B, Point = pair.Point, Normal = pair.Normal, RelativeVelocity = rel });
+                }
+                _stale.Add(key);
+            }
+        }
+        for (var i = 0; i < _stale.Count; i++) pairs.Remove(_stale[i]);
+    }
+
+    private static Vector3 VelocityOf(Collider c) => BodyOf(c) is { } b ? (Vector3)b.Velocity : Vector3.Zero;
+
+    private static bool Live(Collider c) => c.InWorld && c.IsActiveAndEnabled;
+
+    private void Dispatch()
+    {
+        // Events of one step are raised in order; one whose collider was disabled or destroyed by an earlier callback is dropped.
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!Live(e.A) || !Live(e.B)) continue;
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.CollisionEnter:
+                case PhysicsEventKind.CollisionExit:
+                    var hook = e.Kind == PhysicsEventKind.CollisionEnter ? _collisionEnterHook : _collisionExitHook;
+                    FillCollision(e.A, e.B, e.Point, -e.Normal, e.RelativeVelocity);
+                    Deliver(e.A, hook);
+                    if (!Live(e.A) || !Live(e.B)) continue;
+                    FillCollision(e.B, e.A, e.Point, e.Normal, -e.RelativeVelocity);
+                    Deliver(e.B, hook);
+                    break;
+                default:
+                    var trigger = e.Kind == PhysicsEventKind.TriggerEnter ? _triggerEnterHook : _triggerExitHook;
+                    _triggerOther = e.B;
+                    Deliver(e.A, trigger);
+                    if (!Live(e.A) || !Live(e.B)) continue;
+                    _triggerOther = e.A;
+                    Deliver(e.B, trigger);
+                    break;
+            }
+        }
+        _events.Clear();
+        _triggerOther = null;
+    }
+
+    private void FillCollision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        _collision.ThisCollider = self;
+        _collision.Collider = other;
+        _collision.Rigidbody = other.Owner;
+        _collision.GameObject = other.EventObject;
+        _collision.Point = point;
+        _collision.Normal = normal;
+        _collision.RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>Raises a callback on the collider's object and, when another object carries its rigidbody, on that one too.</summary>
+    private void Deliver(Collider c, Action<Component> hook)
+    {
+        var own = c.GameObject;
+        var bodyObject = c.Owner?.GameObject;
+        DeliverTo(own, hook);
+        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, hook);
+    }
+
+    private void DeliverTo(GameObject go, Action<Component> hook)
+    {
+        var comps = go.Components;
+        var n = comps.Count; // components added by a callback hear from the next event on
+        for (var i = 0; i < n && i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.IsActiveAndEnabled) _scene.Invoke(comp, hook);
+        }
+    }
+
+    private void ForgetPairs(Collider c)
+    {
+        Forget(_contacts, c);
+        Forget(_overlaps, c);
+    }
+
+    private void Forget(Dictionary<long, TouchPair> pairs, Collider c)
+    {
+        if (pairs.Count == 0) return;
+        _stale.Clear();
+        foreach (var (key, pair) in pairs)
+            if (pair.A == c || pair.B == c) _stale.Add(key);
+        for (var i = 0; i < _stale.Count; i++) pairs.Remove(_stale[i]);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hoopfall.Engine.Mathematics;
+using Hoopfall.Engine.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.SoftBodies;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hoopfall.Engine.Physics;
+
+// The step: code-moved transforms, forces and drag into Jitter, the step itself, poses back out.
+public sealed partial class PhysicsWorld
+{
+    // ---- the step ---------------------------------------------------------------------------
+
+    /// <summary>Advances the world by <paramref name="dt"/> scaled seconds and raises contact and trigger callbacks.</summary>
+    internal void Step(float dt)
+    {
+        _step++;
+        SyncFromTransforms(dt);
+        ApplyForces(dt);
+        if (_springs.Count > 0) _springs.Update(dt, _bodies);
+
+        _inJitterStep = true;
+        try
+        {
+            _world.Step(dt, multiThread: false);
+        }
+        finally
+        {
+            _inJitterStep = false;
+        }
+
+        WriteBack();
+        CollectEvents(_contacts, PhysicsEventKind.CollisionEnter, PhysicsEventKind.CollisionExit);
+        CollectEvents(_overlaps, PhysicsEventKind.TriggerEnter, PhysicsEventKind.TriggerExit);
+        Dispatch();
+    }
+
+    /// <summary>End of the frame. Bodies already left the world when their components stopped; nothing waits here.</summary>
+    internal void EndOfFrame()
+    {
+    }
+
+    private void SyncFromTransforms(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (t.Version != rb.SyncedVersion)
+            {
+                // Moved by code: a teleport, no sweep through what lies between.
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                rb.SyncedVersion = t.Version;
+                rb.HasPrevious = false; // nothing to draw in between
+            }
+            if (rb.DampingDt != dt)
+            {
+                body.Damping = (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
+                rb.DampingDt = dt;
+            }
+            if (!rb.IsKinematic && rb.ContinuousCollision && rb.CcdRadius > 0)
+                body.EnableCcd = body.Velocity.Length() * dt > CcdShare * rb.CcdRadius;
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = t.Version;
+            var owner = c.Owner;
+            if (owner == null && c.StaticBody == null) continue;
+            // A new parent can put the collider under another body, or under none. One on its body's own object cannot move away from it.
+            if (owner?.Transform != t && FindOwner(c) != owner)
+            {
+                RebuildCollider(c);
+                continue;
+            }
+            if (owner == null)
+            {
+                if (!Same(Vector3.Abs(t.LossyScale), c.BuiltScale))
+                {
+                    RebuildCollider(c);
+                    continue;
+                }
+                c.StaticBody!.Position = t.Position;
+                c.StaticBody.Orientation = t.Rotation;
+            }
+            else
+            {
+                var bt = owner.Transform;
+                bool changed;
+                if (bt == t)
+                {
+                    changed = !Same(Vector3.Abs(t.LossyScale), c.BuiltScale);
+                }
+                else
+                {
+                    var frame = new ShapeFrame(t, bt.Position, bt.Rotation);
+                    changed = !Same(frame.Scale, c.BuiltScale) || !Same(frame.Origin, c.BuiltOffset)
+                              || MathF.Abs(Quaternion.Dot(frame.Rotation, c.BuiltRotation)) < 0.999999f;
+                }
+                if (changed) RebuildCollider(c);
+            }
+        }
+    }
+
+    private static float DampingFactor(float drag, float dt) => drag <= 0 ? 0 : Math.Clamp(drag * dt / (1 + drag * dt), 0, 1);
+
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-12f * MathF.Max(1, a.LengthSquared());
+
+    private void ApplyForces(float dt)
+    {
+        for (var i = 0; i < _forces.Count; i++)
+        {
+            var cf = _forces[i];
+            var rb = cf.CachedBody;
+            if (rb == null || !rb.IsAlive) rb = cf.CachedBody = cf.GetComponent<Rigidbody>();
+            if (rb?.Body == null || rb.IsKinematic) continue;
+            var rot = rb.Transform.Rotation;
+            rb.PendingForce += cf.Force + Vector3.Transform(cf.RelativeForce, rot);
+            rb.PendingTorque += cf.Torque + Vector3.Transform(cf.RelativeTorque, rot);
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) continue;
+            var body = rb.Body!;
+            if (!rb.IsKinematic)
+            {
+                // Spread over this step like gravity, so a force F moves the velocity by F/m per second.
+                if (rb.PendingForce != Vector3.Zero) body.Velocity = body.Velocity + (JVector)(rb.PendingForce * (dt / rb.Mass));
+                if (rb.PendingTorque != Vector3.Zero) body.AngularVelocity = body.AngularVelocity + (JVector)(rb.InverseInertiaTimes(rb.PendingTorque) * dt);
+            }
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+        }
+    }
+
+    private void WriteBack()
+    {
+        var interpolating = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic) continue;
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (rb.Interpolate)
+            {
+                // The pose before this step is where drawing starts from until the next one.
+                interpolating++;
+                rb.PreviousPosition = t.Position;
+                rb.PreviousRotation = t.Rotation;
+                rb.HasPrevious = true;
+            }
+            if (!body.IsActive) continue;
+            Vector3 p = body.Position;
+            Quaternion q = body.Orientation;
+            if (!Mathf.IsFinite(p) || !Mathf.IsFinite(q))
+            {
+                // The solver blew up on this body: put it back where it was, at rest, and say so.
+                _scene.Log.Warn($"'{rb.GameObject.Name}': physics gave a non-finite pose; the body was stopped where it was");
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            t.SetPositionAndRotation(p, q);
+            rb.SyncedVersion = t.Version;
+        }
+        _interpolating = interpolating;
+    }
+
+    // ---- drawing between steps --------------------------------------------------------------
+
+    /// <summary>How far the frame has got from the last physics step towards the next, 0..1; the host sets it after stepping.</summary>
+    public float InterpolationFraction
+    {
+        get => _fraction;
+        internal set => _fraction = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 0;
+    }
+
+    /// <summary>
+    /// The local-to-world matrix to draw <paramref name="t"/> with: its own, or, when the nearest body at or
+    /// above it interpolates, the same placement relative to that body drawn at the body's in-between pose.
+    /// </summary>
+    public Matrix4x4 DrawMatrix(Transform t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        var world = t.LocalToWorld;
+        if (_interpolating == 0) return world;
+        var bodyTransform = InterpolatedBodyAbove(t);
+        if (bodyTransform == null) return world;
+        var rb = bodyTransform.AttachedBody!;
+        var q = Quaternion.Slerp(rb.PreviousRotation, bodyTransform.Rotation, _fraction);
+        var p = Vector3.Lerp(rb.PreviousPosition, bodyTransform.Position, _fraction);
+        var drawn = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        if (bodyTransform == t) return Matrix4x4.CreateScale(t.LossyScale) * drawn;
+        var current = Matrix4x4.CreateFromQuaternion(bodyTransform.Rotation) * Matrix4x4.CreateTranslation(bodyTransform.Position);
+        return Matrix4x4.Invert(current, out var inverse) ? world * inverse * drawn : world;
+    }
+
+    /// <summary>The in-between pose of an interpolating body's transform; false (and the transform's own pose) otherwise.</summary>
+    public bool DrawPose(Transform t, out Vector3 position, out Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        if (_interpolating > 0 && t.AttachedBody != null && InterpolatedBodyAbove(t) == t)
+        {
+            var rb = t.AttachedBody;
+            position = Vector3.Lerp(rb.PreviousPosition, t.Position, _fraction);
+            rotation = Quaternion.Slerp(rb.PreviousRotation, t.Rotation, _fraction);
+            return true;
+        }
+        position = t.Position;
+        rotation = t.Rotation;
+        return false;
+    }
+
+    private static Transform? InterpolatedBodyAbove(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var rb = x.AttachedBody;
+            if (rb == null) continue;
+            // Moved by code since the step (or never stepped): draw it where it is.
+            return rb.Interpolate && rb.HasPrevious && !rb.IsKinematic && x.Version == rb.SyncedVersion ? x : null;
+        }
+        return null;
+    }
+}
