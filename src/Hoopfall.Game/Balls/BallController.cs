@@ -13,7 +13,7 @@ namespace Hoopfall.Game.Balls;
 /// A ball's head, or one body segment of its tail (<see cref="isFollower"/>). The head is a rigid body
 /// pushed by a constant force and by impulses; its segments trail behind it.
 /// </summary>
-public sealed class BallController : Component
+public sealed partial class BallController : Component
 {
     public const float NormalScale = 3.712361f;
 
@@ -69,7 +69,5 @@ public sealed class BallController : Component
 
     public void StopSuper() => Stub.Todo();
 
-    public void Merge(BallController? mainBall, GameObject mergePosObj) => Stub.Todo();
 
-    public void MergePrimary(int multiAm, GameObject mergePosObj, Vector3 afterMergeVec, int mergeDir) => Stub.Todo();
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Hoopfall.Game.Balls;
 
 namespace Hoopfall.Game.Flow;
 
@@ -10,8 +9,6 @@ public sealed partial class LevelManager
     public void StandardHit() => Stub.Todo();
 
     public void BallHit(int incomingSize) => Stub.Todo();
-
-    public void UpdateBallsOut() => Stub.Todo();
 
     public void NewBallPress() => Stub.Todo();
 
@@ -35,15 +32,5 @@ public sealed partial class LevelManager
 
     public void EndSuperRoutine() => Stub.Todo();
 
-    public void LevelComplete(bool fail) => Stub.Todo();
-
-    public void Retry() => Stub.Todo();
-
     public void ChangeMeter() => Stub.Todo();
-
-    public IEnumerator NewBallDelRoutine(PodController? podIs)
-    {
-        Stub.Todo();
-        yield break;
-    }
 }
