@@ -1,11 +1,11 @@
 using Hoopfall.Desktop;
-using Hoopfall.Desktop.Demo;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Raylib;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Services;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
+using Hoopfall.Game.Autoplay;
 using Hoopfall.Game.Content;
 
 var (options, error) = CommandLine.Parse(args);
@@ -83,8 +83,13 @@ using (window)
         Log = log,
     });
     EventSystem.Install(scene);
-    GameScene.CreateSingletons(scene);
-    DemoScene.Build(scene);
+    GameScene.Create(scene);
+    if (options.Autoplay || options.AutoplayIdle)
+    {
+        // Watch the bot play: its finger replaces the mouse for the whole run.
+        var driver = new BotDriver(scene, engaged: options.Autoplay);
+        window.PointerSource = _ => driver.Next();
+    }
     try
     {
         return window.Run(new GameHost(scene), haptics);

@@ -45,5 +45,27 @@ public sealed class RaylibInput
         input.SetAxis(Vertical, Key(KeyboardKey.Up, KeyboardKey.W) - Key(KeyboardKey.Down, KeyboardKey.S));
     }
 
+    private static readonly (KeyboardKey Key, GameKey Game)[] KeyMap =
+    [
+        (KeyboardKey.Space, GameKey.Space),
+        (KeyboardKey.Home, GameKey.Home),
+        (KeyboardKey.M, GameKey.M),
+        (KeyboardKey.One, GameKey.D1), (KeyboardKey.Two, GameKey.D2), (KeyboardKey.Three, GameKey.D3),
+        (KeyboardKey.Four, GameKey.D4), (KeyboardKey.Five, GameKey.D5), (KeyboardKey.Six, GameKey.D6),
+        (KeyboardKey.Seven, GameKey.D7),
+    ];
+
+    /// <summary>The keys the game knows that went down this frame, and the wheel. Alt+Enter is the window's (fullscreen), so Enter only counts without Alt.</summary>
+    public static void ReadKeys(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        foreach (var (key, game) in KeyMap)
+            if (RL.IsKeyPressed(key)) input.SetKeyDown(game);
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (!alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))) input.SetKeyDown(GameKey.Enter);
+        var wheel = RL.GetMouseWheelMove();
+        input.WheelDelta = float.IsFinite(wheel) ? wheel : 0f;
+    }
+
     private static float Key(KeyboardKey a, KeyboardKey b) => RL.IsKeyDown(a) || RL.IsKeyDown(b) ? 1f : 0f;
 }

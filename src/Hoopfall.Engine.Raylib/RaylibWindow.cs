@@ -35,6 +35,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>When set, the frame's pointer comes from here (given the player's own), e.g. a bot playing in the window.</summary>
+    public Func<PointerState, PointerState>? PointerSource { get; set; }
+
     /// <summary>
     /// Opens the window. The caller must have made sure a display exists (<see cref="DisplayCheck"/>):
     /// raylib takes the process down when it finds none.
@@ -108,7 +111,9 @@ public sealed class RaylibWindow : IDisposable
         var scene = host.Scene;
         scene.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()), RL.GetWindowScaleDPI().X);
         RaylibInput.ReadAxes(scene.Input);
-        host.Frame(realDelta, _input.ReadPointer());
+        RaylibInput.ReadKeys(scene.Input);
+        var pointer = _input.ReadPointer();
+        host.Frame(realDelta, PointerSource != null ? PointerSource(pointer) : pointer);
 
         RL.BeginDrawing();
         Renderer.Draw(scene);

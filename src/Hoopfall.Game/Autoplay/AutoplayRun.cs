@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.State;
@@ -17,9 +16,8 @@ public sealed class AutoplayRun
 
     private readonly Scene _scene;
     private readonly GameHost _host;
-    private readonly AutoplayBot _bot;
+    private readonly BotDriver _driver;
     private readonly PlayRecorder _recorder;
-    private Vector2 _pointer;
 
     public AutoplayRun(Scene scene, GameHost host, bool engaged)
     {
@@ -27,8 +25,8 @@ public sealed class AutoplayRun
         ArgumentNullException.ThrowIfNull(host);
         _scene = scene;
         _host = host;
-        _bot = new AutoplayBot(scene, engaged);
-        _recorder = new PlayRecorder(scene, _bot);
+        _driver = new BotDriver(scene, engaged);
+        _recorder = new PlayRecorder(scene, _driver.Bot);
         Engaged = engaged;
     }
 
@@ -45,21 +43,7 @@ public sealed class AutoplayRun
     /// <summary>Runs one frame with the bot's pointer, then records it.</summary>
     public void Step()
     {
-        var p = _bot.Next(_scene.Clock.UnscaledTime);
-        PointerState pointer;
-        switch (p.Kind)
-        {
-            case BotPointerKind.Down:
-                _pointer = p.Position;
-                pointer = new PointerState(_pointer, true, true, false);
-                break;
-            case BotPointerKind.Up:
-                pointer = new PointerState(_pointer, false, false, true);
-                break;
-            default:
-                pointer = new PointerState(_pointer, false, false, false);
-                break;
-        }
+        var pointer = _driver.Next();
         try
         {
             _host.Frame(FrameLength, pointer);
