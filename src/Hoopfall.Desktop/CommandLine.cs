@@ -15,6 +15,8 @@ public static class CommandLine
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
           --screenshot FILE  draw a few frames, save the window as a PNG to FILE and exit
           --frames N         run N frames, then exit (N >= 1)
+          --fps N            draw at most N frames a second (default: the monitor's
+                             refresh rate, 60 when unknown)
           --autoplay         let the bot play (in the window: watch it)
           --autoplay-idle    the bot plays but never taps to speed up
           --headless         no window: play as fast as the machine allows (needs --autoplay
@@ -55,6 +57,12 @@ public static class CommandLine
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
                         return (null, $"--frames needs a whole number of at least 1, not '{n}'");
                     o = o with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!TryValue(args, ref i, out var f)) return (null, "--fps needs a number");
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 1 || fps > 1000)
+                        return (null, $"--fps needs a whole number from 1 to 1000, not '{f}'");
+                    o = o with { Fps = fps };
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };

@@ -8,6 +8,7 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
+    public int? Fps { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool AutoplayIdle { get; init; }

@@ -56,6 +56,8 @@ try
     window = RaylibWindow.Open(new WindowOptions
     {
         Fullscreen = options.Fullscreen,
+        Fps = options.Fps,
+        Icon = GameIcon.Create(),
         FontPath = Path.Combine(assets, "fonts", "Lato-Black.ttf"),
         AssetRoot = assets,
         Frames = options.Frames,

@@ -32,7 +32,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static IAudioBackend Open(ILog log, Func<double> realTime)
     {
         ArgumentNullException.ThrowIfNull(log);
+        AlsaQuiet.Apply();
+        // raylib's own line about a missing device would repeat ours.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsAudioDeviceReady())
         {
             log.Warn("no audio device could be opened; the game runs without sound");

@@ -51,9 +51,45 @@ public sealed class RaylibWindow : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(240, 320);
+        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        if (options.Icon is { Pixels: not null } icon) SetIcon(icon);
+        var monitor = RL.GetCurrentMonitor();
+        FitToMonitor(options, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var refresh = RL.GetMonitorRefreshRate(monitor);
+        RL.SetTargetFPS(options.Fps ?? (refresh is > 0 and <= 1000 ? refresh : 60));
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         return new RaylibWindow(options, log);
+    }
+
+    private static unsafe void SetIcon(Hoopfall.Engine.UI.Picture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // raylib copies the pixels into the window system's icon at once.
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>
+    /// Gives the window its first size, fitted to the monitor (keeping the portrait shape), and says so
+    /// to raylib and the window manager at once: a window taller than the screen is otherwise shrunk by
+    /// the window manager behind raylib's back, and the layout is drawn for the wrong size.
+    /// </summary>
+    private static void FitToMonitor(WindowOptions options, int monitorWidth, int monitorHeight)
+    {
+        var (w, h) = FirstSize(options.Width, options.Height, options.MinWidth, options.MinHeight, monitorWidth, monitorHeight);
+        RL.SetWindowSize(w, h);
+        if (monitorWidth > 0 && monitorHeight > 0)
+            RL.SetWindowPosition(Math.Max(0, (monitorWidth - w) / 2), Math.Max(0, (monitorHeight - h) / 2));
+    }
+
+    /// <summary>The wanted size shrunk, keeping its shape, into the monitor less room for panels and the title bar; never below the minimum.</summary>
+    public static (int Width, int Height) FirstSize(int width, int height, int minWidth, int minHeight, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (width, height);
+        const int PanelsAndTitle = 100;
+        var fit = Math.Min(1f, Math.Min((monitorWidth - 20f) / width, (monitorHeight - PanelsAndTitle) / (float)height));
+        return (Math.Max(minWidth, (int)(width * fit)), Math.Max(minHeight, (int)(height * fit)));
     }
 
     /// <summary>Runs until the window closes, the frame count is reached or the screenshot is saved. Returns the process exit code.</summary>
@@ -109,7 +145,8 @@ public sealed class RaylibWindow : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
-        scene.Screen.SetSize(Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()), RL.GetWindowScaleDPI().X);
+        var (width, height) = Size();
+        scene.Screen.SetSize(width, height, RL.GetWindowScaleDPI().X);
         RaylibInput.ReadAxes(scene.Input);
         RaylibInput.ReadKeys(scene.Input);
         var pointer = _input.ReadPointer();
@@ -121,6 +158,16 @@ public sealed class RaylibWindow : IDisposable
         var error = capturePath != null ? ScreenCapture.Save(capturePath) : null;
         RL.EndDrawing();
         return error;
+    }
+
+    /// <summary>The size the frame is drawn at, in points: the real framebuffer's, whatever raylib was last told.</summary>
+    internal static (int Width, int Height) Size()
+    {
+        var dpi = RL.GetWindowScaleDPI().X;
+        if (!(dpi > 0) || !float.IsFinite(dpi)) dpi = 1;
+        var w = RL.GetRenderWidth() > 0 ? (int)MathF.Round(RL.GetRenderWidth() / dpi) : RL.GetScreenWidth();
+        var h = RL.GetRenderHeight() > 0 ? (int)MathF.Round(RL.GetRenderHeight() / dpi) : RL.GetScreenHeight();
+        return (Math.Max(1, w), Math.Max(1, h));
     }
 
     private static void HandleWindowKeys()

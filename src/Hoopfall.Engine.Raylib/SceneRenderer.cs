@@ -116,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         RL.ClearBackground(Space.ToRaylib(sky.Bottom));
-        RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), Space.ToRaylib(sky.Top), Space.ToRaylib(sky.Bottom));
+        RL.DrawRectangleGradientV(0, 0, RaylibWindow.Size().Width, RaylibWindow.Size().Height, Space.ToRaylib(sky.Top), Space.ToRaylib(sky.Bottom));
     }
 
     private void SetLight(Scene scene, Vector3 viewPosition)

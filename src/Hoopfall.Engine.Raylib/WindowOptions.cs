@@ -12,6 +12,17 @@ public sealed class WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's icon (pixels made in code); null keeps the system's.</summary>
+    public Hoopfall.Engine.UI.Picture? Icon { get; init; }
+
+    /// <summary>Most frames drawn per second; null uses the monitor's refresh rate (60 when unknown). Vsync alone does nothing under software GL.</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>Smallest window, in points, at which the portrait layout stays legible.</summary>
+    public int MinWidth { get; init; } = 320;
+
+    public int MinHeight { get; init; } = 568;
+
     /// <summary>The interface font; a missing file gives raylib's own font and one warning.</summary>
     public required string FontPath { get; init; }
 

@@ -20,6 +20,8 @@ public class DemoScreenshotTests
             var shot = Path.Combine(dir.FullName, "shot.png");
             var (code, _, stderr) = DesktopProcess.Run(["--screenshot", shot, "--data-dir", dir.FullName]);
             Assert.True(code == 0, $"the launcher exited with {code}: {stderr}");
+            // Without a sound card the player reads our one line, not the sound library's chatter.
+            Assert.DoesNotContain("ALSA", stderr, StringComparison.Ordinal);
             var png = PngImage.Load(shot);
             Assert.Equal(540, png.Width);
             Assert.Equal(960, png.Height);

@@ -40,8 +40,13 @@ public class LauncherTests
         }
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_with_1()
+    // Each way a machine can lack a usable display: none named, one named that is not running,
+    // and only Wayland (this build draws through X11). None may crash the process (exit 139).
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":987", null)]
+    [InlineData(null, "wayland-0")]
+    public void Without_a_usable_display_it_says_so_in_one_line_and_exits_with_1(string? display, string? wayland)
     {
         if (!OperatingSystem.IsLinux()) return; // other systems always have a desktop
         var dir = Directory.CreateTempSubdirectory("hoopfall-nodisplay-");
@@ -51,11 +56,13 @@ public class LauncherTests
             {
                 env.Remove("DISPLAY");
                 env.Remove("WAYLAND_DISPLAY");
+                if (display != null) env["DISPLAY"] = display;
+                if (wayland != null) env["WAYLAND_DISPLAY"] = wayland;
             });
-            Assert.Equal(1, code); // and not a crash (which would be 139)
+            Assert.Equal(1, code);
             var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(lines);
-            Assert.Contains("no display", lines[0], StringComparison.Ordinal);
+            Assert.Contains("display", lines[0], StringComparison.Ordinal);
         }
         finally
         {

@@ -8,10 +8,9 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        var hasDisplay = !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        // Opening a window on a display that is not there kills the test host, so ask first.
+        var missing = Hoopfall.Engine.Raylib.DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable);
         var ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!hasDisplay && !ci) Skip = "no display (DISPLAY and WAYLAND_DISPLAY unset): run under xvfb-run -a to open the window";
+        if (missing != null && !ci) Skip = missing;
     }
 }

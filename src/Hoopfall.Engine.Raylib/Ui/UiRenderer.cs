@@ -46,7 +46,8 @@ public sealed unsafe class UiRenderer : IDisposable
         _frame++;
         var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
         _dpi = dpi.X > 0 && float.IsFinite(dpi.X) ? dpi.X : 1f;
-        _list.Build(scene, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var (width, height) = RaylibWindow.Size();
+        _list.Build(scene, width, height);
         if (_list.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();

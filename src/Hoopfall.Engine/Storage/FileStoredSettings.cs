@@ -57,8 +57,15 @@ public sealed class FileStoredSettings : IStoredSettings
     /// <summary>The settings file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where a damaged settings file is copied before it is replaced.</summary>
-    public string DamagedCopyPath { get; }
+    /// <summary>
+    /// Where a damaged settings file is copied before it is replaced: this name, or when a copy from an
+    /// earlier damage is already there, the first free one of ".bad.2", ".bad.3", ... so no copy is lost.
+    /// After a load that found damage, the name the copy was given.
+    /// </summary>
+    public string DamagedCopyPath { get; private set; }
+
+    // Save failures already reported since the last successful write; one warning per cause.
+    private readonly HashSet<string> _warnedSaveFailures = new(StringComparer.Ordinal);
 
     public IReadOnlyList<string> Keys => _keys;
 
@@ -83,9 +90,13 @@ public sealed class FileStoredSettings : IStoredSettings
         }
 
         Store(key, value);
-        if (!TryWriteFile(out string? error))
+        if (TryWriteFile(out string? error))
         {
-            _log.Warn($"Could not save settings to {FilePath} ({error}); \"{key}\" = {value} is kept only until the game closes.");
+            _warnedSaveFailures.Clear();
+        }
+        else if (_warnedSaveFailures.Add(error ?? ""))
+        {
+            _log.Warn($"Could not save settings to {FilePath} ({error}); changed settings are kept only until the game closes (first: \"{key}\" = {value}). Further failures for the same reason are not reported.");
         }
     }
 
@@ -188,7 +199,8 @@ public sealed class FileStoredSettings : IStoredSettings
         string outcome;
         try
         {
-            File.Copy(FilePath, DamagedCopyPath, overwrite: true);
+            DamagedCopyPath = FreeDamagedCopyPath();
+            File.Copy(FilePath, DamagedCopyPath, overwrite: false);
             outcome = TryWriteFile(out string? error)
                 ? $"the old file was set aside as {DamagedCopyPath}"
                 : $"the old file was copied to {DamagedCopyPath} but could not be replaced ({error})";
@@ -201,6 +213,17 @@ public sealed class FileStoredSettings : IStoredSettings
 
         string kept = _keys.Count == 1 ? "1 readable setting" : $"{_keys.Count} readable settings";
         _log.Warn($"Settings file {FilePath} is damaged: {what}. Kept {kept}; {outcome}.");
+    }
+
+    private string FreeDamagedCopyPath()
+    {
+        var first = FilePath + ".bad";
+        if (!File.Exists(first)) return first;
+        for (var n = 2; ; n++)
+        {
+            var next = $"{first}.{n}";
+            if (!File.Exists(next)) return next;
+        }
     }
 
     private bool TryWriteFile(out string? error)

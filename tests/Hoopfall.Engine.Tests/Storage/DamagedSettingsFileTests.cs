@@ -73,14 +73,20 @@ public sealed class DamagedSettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void Newer_damage_replaces_an_older_set_aside_copy()
+    public void Every_damaged_file_keeps_its_own_copy()
     {
         File.WriteAllText(_dir.File("settings.json.bad"), "older damage");
-        File.WriteAllText(_dir.File("settings.json"), "[\"newer damage\"]");
+        File.WriteAllText(_dir.File("settings.json"), "[\"second damage\"]");
+        var second = new FileStoredSettings(_dir.Path, new RecordingLog());
+        File.WriteAllText(_dir.File("settings.json"), "{\"third");
+        var log = new RecordingLog();
+        var third = new FileStoredSettings(_dir.Path, log);
 
-        _ = new FileStoredSettings(_dir.Path, new RecordingLog());
-
-        Assert.Equal("[\"newer damage\"]", File.ReadAllText(_dir.File("settings.json.bad")));
+        Assert.Equal("older damage", File.ReadAllText(_dir.File("settings.json.bad")));
+        Assert.Equal(_dir.File("settings.json.bad.2"), second.DamagedCopyPath);
+        Assert.Equal("[\"second damage\"]", File.ReadAllText(_dir.File("settings.json.bad.2")));
+        Assert.Equal("{\"third", File.ReadAllText(_dir.File("settings.json.bad.3")));
+        Assert.Contains("settings.json.bad.3", Assert.Single(log.Warnings));
     }
 
     [Fact]

@@ -116,6 +116,30 @@ public sealed class FileStoredSettingsTests : IDisposable
         Assert.Contains(settings.FilePath, warning);
     }
 
+    [Fact]
+    public void An_unwritable_folder_warns_once_until_a_write_succeeds_again()
+    {
+        string dataDir = Path.Combine(_dir.Path, "data");
+        var log = new RecordingLog();
+        var settings = new FileStoredSettings(dataDir, log);
+        settings.SetInt("sfx", 1);
+        Directory.Delete(dataDir, recursive: true);
+        File.WriteAllText(dataDir, "in the way");
+
+        for (var i = 0; i < 11; i++) settings.SetInt("key" + i, i); // a first launch writes eleven defaults
+        Assert.Single(log.Warnings);
+
+        File.Delete(dataDir); // the folder can be made again: the next write succeeds
+        settings.SetInt("sfx", 0);
+        Assert.Single(log.Warnings);
+        File.Delete(Path.Combine(dataDir, "settings.json"));
+        Directory.Delete(dataDir);
+        File.WriteAllText(dataDir, "in the way again");
+        settings.SetInt("sfx", 1);
+        Assert.Equal(2, log.Warnings.Count);
+        Assert.Equal(1, settings.GetInt("sfx"));
+    }
+
     [Theory]
     [InlineData("folder is a file")]
     [InlineData("settings file is a folder")]
