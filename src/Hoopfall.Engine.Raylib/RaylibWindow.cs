@@ -105,7 +105,6 @@ public sealed class RaylibWindow : IDisposable
 
         while (!RL.WindowShouldClose())
         {
-            HandleWindowKeys();
             if (RL.IsWindowMinimized())
             {
                 // Nothing to see: do not advance the game, and do not count the gap as play time.
@@ -145,10 +144,12 @@ public sealed class RaylibWindow : IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         var scene = host.Scene;
+        _input.BeginFrame();
+        HandleWindowKeys();
         var (width, height) = Size();
         scene.Screen.SetSize(width, height, RL.GetWindowScaleDPI().X);
         RaylibInput.ReadAxes(scene.Input);
-        RaylibInput.ReadKeys(scene.Input);
+        _input.ReadKeys(scene.Input);
         var pointer = _input.ReadPointer();
         host.Frame(realDelta, PointerSource != null ? PointerSource(pointer) : pointer);
 
@@ -170,13 +171,13 @@ public sealed class RaylibWindow : IDisposable
         return (Math.Max(1, w), Math.Max(1, h));
     }
 
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         var fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
             RL.ToggleBorderlessWindowed();
-        else if (fullscreen && RL.IsKeyPressed(KeyboardKey.Escape))
+        else if (fullscreen && _input.WasPressed(KeyboardKey.Escape))
             RL.ToggleBorderlessWindowed();
     }
 
@@ -185,6 +186,7 @@ public sealed class RaylibWindow : IDisposable
         if (_disposed) return;
         _disposed = true;
         Interface.Dispose();
+        _input.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
     }
