@@ -1,10 +1,11 @@
-using System.Collections;
+using System.Numerics;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Timing;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Balls;
 using Hoopfall.Game.Input;
+using Hoopfall.Game.State;
 using Hoopfall.Game.UI;
 
 namespace Hoopfall.Game.Flow;
@@ -70,4 +71,36 @@ public sealed partial class LevelManager : Component
     public int speedUpTaps;
     public int cameraRotateCount;
     public bool camRoteEx;
+
+    // The gift label's rotation before it was ever rocked, so a new level can put it back.
+    private Quaternion giftLabelRest;
+    private bool giftLabelRestKnown;
+
+    /// <summary>The screen starts covered: the first level is built behind the curtain.</summary>
+    protected override void Awake()
+    {
+        if (changer != null) changer.Alpha = 1f;
+        if (underChanger != null) underChanger.Alpha = 0f;
+    }
+
+    /// <summary>Builds the level of the stored counters and begins it.</summary>
+    protected override void Start()
+    {
+        StartRoutine(Setup());
+        ballsLeftCont?.Reset();
+        StartRoutine(Begin());
+    }
+
+    /// <summary>
+    /// The money at which a level completes, by completed levels: the entry of that many levels while
+    /// there are at least six entries before it, the sixth entry from then on. The target label and the
+    /// completion test both use it, so the player is shown the amount that really ends the level.
+    /// </summary>
+    public static int MoneyTarget(int[] levelFinishedAms, int realLevel)
+    {
+        ArgumentNullException.ThrowIfNull(levelFinishedAms);
+        return levelFinishedAms[realLevel <= 5 ? Math.Max(0, realLevel) : 5];
+    }
+
+    private static Manager GameState => Manager.instance ?? throw new InvalidOperationException("the level director needs the game state (Manager) to exist");
 }

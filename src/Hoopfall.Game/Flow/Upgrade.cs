@@ -35,4 +35,8 @@ public sealed class Upgrade : Component
     public Animator? animator;
     internal bool superOut;
     internal Routine? ReturnPanelColor;
+
+    public void Reset() => Stub.Todo();
+
+    public void ShowGift() => Stub.Todo();
 }
