@@ -284,6 +284,7 @@ public class UpgradeTests
             f.Super.Hide();
         }
         Assert.Equal([150, 400, 900, 1500, 2500, 4000, 6000, 9000, 9000, 9000, 9000], shown);
+        Assert.Equal(Economy.SuperMaxRung, f.Super.upgradeLevel);
     }
 
     [Fact]
