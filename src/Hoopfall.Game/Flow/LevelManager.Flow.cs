@@ -288,7 +288,7 @@ public sealed partial class LevelManager
     /// </summary>
     public IEnumerator CheckFinishRout()
     {
-        yield return Wait.Seconds(4f);
+        yield return Wait.Seconds(FinishCheckSeconds);
         GameState.allowShot = false;
         LevelComplete(false);
     }

@@ -59,13 +59,13 @@ public sealed partial class LevelManager : Component
     public int currentSize;
     public int startContInt;
     public bool firstGift;
-    public int giftingAm = 50;
+    public int giftingAm = Economy.GiftFirstAm;
     public Routine? NewBallDelRout;
     public Routine? ShowGiftRout;
     public Routine? CheckFinish;
     public Routine? SuperRoutine;
     public Routine? ResumeNormalSpeedRout;
-    public int normalHoopAm = 3;
+    public int normalHoopAm = Economy.NormalHoopAm;
 
     // Pointer and hints.
     public int speedUpTaps;
@@ -99,7 +99,7 @@ public sealed partial class LevelManager : Component
     public static int MoneyTarget(int[] levelFinishedAms, int realLevel)
     {
         ArgumentNullException.ThrowIfNull(levelFinishedAms);
-        return levelFinishedAms[realLevel <= 5 ? Math.Max(0, realLevel) : 5];
+        return Economy.MoneyTarget(levelFinishedAms, realLevel);
     }
 
     private static Manager GameState => Manager.instance ?? throw new InvalidOperationException("the level director needs the game state (Manager) to exist");

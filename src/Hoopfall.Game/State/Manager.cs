@@ -2,6 +2,7 @@ using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Balls;
 using Hoopfall.Game.Course;
+using Hoopfall.Game.Flow;
 
 namespace Hoopfall.Game.State;
 
@@ -37,9 +38,9 @@ public sealed class Manager : Component
     public int moneyAm = 100000;
     public int totalMoneys;
     public int ballWorth = 1;
-    public int[] levelFinishedAms = [1000000, 1000000, 1000000, 2000000, 2000000, 2000000, 2000000, 2000000, 1000000];
-    public int maxBallsLimit = 4;
-    public int basketAm = 1;
+    public int[] levelFinishedAms = (int[])Economy.LevelFinishedAms.Clone();
+    public int maxBallsLimit = Economy.MaxBallsLimit;
+    public int basketAm = Economy.BasketAm;
 
     // Ball registries, replaced by new empty lists at every level set-up.
     public List<BallController> allBalls = [];
@@ -60,7 +61,7 @@ public sealed class Manager : Component
     public int ballsLeft = 3;
 
     /// <summary>Goals by <see cref="targetIter"/> (0..9); ten entries at least.</summary>
-    public List<int> targetScores = [40, 50, 60, 70, 80, 90, 100, 120, 140, 160];
+    public List<int> targetScores = [.. Economy.TargetScores];
 
     public int targetScore = 40;
     public int[] playerScores = new int[2];
