@@ -26,8 +26,10 @@ public static partial class PlayScreen
 
     private static void BuildTray(Transform parent, LevelManager lm)
     {
-        var tray = Node(parent, "UpgradeTray", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight + 40), new Vector2(0, -40));
+        // Rounded at the top, square where it meets the bottom edge.
+        var tray = Node(parent, "UpgradeTray", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight));
         AddImage(tray, UiPalette.Tray, 56);
+        AddImage(Node(tray.Transform, "Base", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight * 0.5f)), UiPalette.Tray);
         var row = Node(parent, "UpgradeRow", Bottom, new Vector2(Canvas.PortraitReference.X, ButtonSize.Y), new Vector2(0, TrayBottom));
 
         lm.upgrades.Clear();
@@ -63,7 +65,7 @@ public static partial class PlayScreen
             pressPanelColor = UiPalette.Pressed,
             backPanelColorMax = UiPalette.Maxed,
         };
-        FaceButton(go, upgrade, IconPictures.ForButton(index), ButtonNames[index], "$" + upgrade.cost, 30, 34);
+        FaceButton(go, upgrade, IconPictures.ForButton(index), ButtonNames[index], "$" + upgrade.cost, 32, 34);
 
         upgrade.button = go.AddComponent<Button>();
         upgrade.button.TargetImage = upgrade.backPanel;
@@ -109,13 +111,17 @@ public static partial class PlayScreen
         upgrade.labelText = AddLabel(Node(t, "Name", Top, new Vector2(size.X, 42), new Vector2(0, -12)), name, nameSize, Color.White, rim: 3);
         Icon(t, "Icon", icon, Centre, new Vector2(78, 78), new Vector2(0, 8));
         var pill = Node(t, "PricePill", Bottom, new Vector2(size.X - 18, 52), new Vector2(0, 9));
-        AddImage(pill, UiPalette.Ink.WithAlpha(0.4f), 26);
+        AddImage(pill, UiPalette.Ink.WithAlpha(0.4f), Round(52));
         upgrade.costText = AddLabel(Fill(pill.Transform, "Price"), price, priceSize, Color.White, rim: 2);
-        upgrade.hand = BuildHand(t, new Vector2(4, -18), 118);
+        // The hand comes from above and points down at the name, leaving the price in view.
+        upgrade.hand = BuildHand(t, new Vector2(0, size.Y * 0.5f - 18), 112, 180);
     }
 
-    /// <summary>The pointing hand of a button: its fingertip at <paramref name="tip"/> from the button's centre, tapping; hidden until lit.</summary>
-    private static GameObject BuildHand(Transform button, Vector2 tip, float size)
+    /// <summary>
+    /// The pointing hand of a button: its fingertip at <paramref name="tip"/> from the button's centre,
+    /// turned by <paramref name="turn"/> degrees (0 points up), tapping along its finger; hidden until lit.
+    /// </summary>
+    private static GameObject BuildHand(Transform button, Vector2 tip, float size, float turn)
     {
         var go = button.GameObject.Scene.CreateObject("Hand", button);
         var rt = go.AddComponent<RectTransform>();
@@ -123,8 +129,11 @@ public static partial class PlayScreen
         rt.Pivot = new Vector2(HandPicture.Fingertip.X, 1 - HandPicture.Fingertip.Y);
         rt.SizeDelta = new Vector2(size, size);
         rt.AnchoredPosition = tip;
+        rt.Rotation = turn;
         AddImage(go, Color.White, 0, HandPicture.Create());
-        go.AddComponent(new UiBob { distance = new Vector2(0, -16) });
+        // A tap is a push along the finger, away from the tip and back.
+        var along = turn * MathF.PI / 180f;
+        go.AddComponent(new UiBob { distance = new Vector2(MathF.Sin(along), -MathF.Cos(along)) * 16f });
         go.SetActive(false);
         return go;
     }

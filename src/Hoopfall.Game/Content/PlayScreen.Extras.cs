@@ -13,7 +13,7 @@ public static partial class PlayScreen
     public const string TapHintText = "TAP TO SPEED UP";
     public const string CameraHintText = "DRAG TO TURN THE VIEW";
 
-    internal const float HintBottom = TrayBottom + TrayHeight + 40;
+    internal const float HintBottom = TrayBottom + TrayHeight + 90;
 
     // The two gesture hints float over the 3D view just above the tray; the tap hint pulses.
     private static void BuildHints(Transform parent, LevelManager lm)
@@ -36,7 +36,7 @@ public static partial class PlayScreen
         {
             var id = i;
             var go = CentredNode(parent, "BallSize" + (i + 1), Right, new Vector2(120, 120), new Vector2(-90, 150 - i * 150));
-            var panel = AddImage(go, UiPalette.Lit[Economy.NewBall], 60);
+            var panel = AddImage(go, UiPalette.Lit[Economy.NewBall], Round(120));
             AddLabel(Fill(go.Transform, "Name"), names[i], 56, Color.White, rim: 4);
             var button = go.AddComponent<Button>();
             button.TargetImage = panel;

@@ -32,9 +32,9 @@ public static partial class PlayScreen
             pressPanelColor = UiPalette.Pressed,
             backPanelColorMax = UiPalette.Gold,
         };
-        AddImage(Fill(t, "Shadow", 0, -9, 0, 9), UiPalette.Shadow, GiftSize.X * 0.5f);
-        AddImage(Fill(t, "Rim", -8, -8, -8, -8), Color.White, GiftSize.X * 0.5f + 8);
-        gift.backPanel = AddImage(Fill(t, "Panel"), gift.backPanelColorOrig, GiftSize.X * 0.5f);
+        AddImage(Fill(t, "Shadow", 0, -9, 0, 9), UiPalette.Shadow, Round(GiftSize.X));
+        AddImage(Fill(t, "Rim", -8, -8, -8, -8), Color.White, Round(GiftSize.X + 16));
+        gift.backPanel = AddImage(Fill(t, "Panel"), gift.backPanelColorOrig, Round(GiftSize.X));
         gift.cf = gift.backPanel.GameObject.AddComponent(new ColorFlashing
         {
             sourceInt = 1,
@@ -53,7 +53,8 @@ public static partial class PlayScreen
         gift.costText = AddLabel(price, "", 30, Color.White, rim: 2);
         gift.costText.Enabled = false;
 
-        gift.hand = BuildHand(t, new Vector2(10, -30), 124);
+        // From below-left, pointing up and in at the box.
+        gift.hand = BuildHand(t, new Vector2(-50, -58), 112, -35);
         gift.button = go.AddComponent<Button>();
         gift.button.TargetImage = gift.backPanel;
         gift.button.Clicked += lm.GiftFundsPress;

@@ -84,8 +84,8 @@ public static partial class PlayScreen
     {
         var size = new Vector2(480, 150);
         var go = CentredNode(card, name, Bottom, size, new Vector2(0, 150));
-        AddImage(Fill(go.Transform, "Shadow", 0, -12, 0, 12), UiPalette.Shadow, 75);
-        var face = AddImage(Fill(go.Transform, "Face"), color, 75);
+        AddImage(Fill(go.Transform, "Shadow", 0, -12, 0, 12), UiPalette.Shadow, Round(150));
+        var face = AddImage(Fill(go.Transform, "Face"), color, Round(150));
         AddImage(Node(go.Transform, "Shine", Top, new Vector2(size.X - 40, 56), new Vector2(0, -10)), UiPalette.Shine, 28);
         AddLabel(Fill(go.Transform, "Text", 0, 0, 60, 0), text, 72, Color.White, rim: 5);
         Icon(go.Transform, "Chevron", IconPictures.Chevron(), Right, new Vector2(80, 80), new Vector2(-40, 0));

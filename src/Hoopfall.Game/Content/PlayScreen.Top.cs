@@ -28,7 +28,7 @@ public static partial class PlayScreen
 
         // The target sits on a glass pill with a star; label and pill flash when the target is reached.
         var pill = Node(parent, "TargetPanel", Top, TargetSize, new Vector2(0, -TargetTop));
-        var pillImage = AddImage(pill, UiPalette.Glass, TargetSize.Y * 0.5f);
+        var pillImage = AddImage(pill, UiPalette.Glass, Round(TargetSize.Y));
         lm.targetBgCf = pill.AddComponent(new ColorFlashing
         {
             sourceInt = 1,
@@ -53,11 +53,11 @@ public static partial class PlayScreen
     private static void BuildLevelBadge(Transform parent, LevelManager lm)
     {
         var badge = Node(parent, "LevelBadge", Top, new Vector2(300, BadgeHeight), new Vector2(0, -TopMargin));
-        AddImage(badge, UiPalette.Glass, BadgeHeight * 0.5f);
+        AddImage(badge, UiPalette.Glass, Round(BadgeHeight));
         var meterCont = badge.AddComponent(new LevelMeterCont { meterColors = [.. UiPalette.Meter] });
 
         var current = Node(badge.Transform, "CurrentLevel", new Vector2(0, 0.5f), new Vector2(BadgeHeight, BadgeHeight));
-        AddImage(current, UiPalette.Gold, BadgeHeight * 0.5f);
+        AddImage(current, UiPalette.Gold, Round(BadgeHeight));
         meterCont.levelTextInitial = AddLabel(Fill(current.Transform, "Number"), "1", 54, Color.White, rim: 4);
 
         var step = Node(badge.Transform, "Step", Centre, new Vector2(64, 64));
@@ -67,7 +67,7 @@ public static partial class PlayScreen
         meterCont.meter = fill;
 
         var next = Node(badge.Transform, "NextLevel", new Vector2(1, 0.5f), new Vector2(BadgeHeight - 16, BadgeHeight - 16), new Vector2(-8, 0));
-        AddImage(next, Color.White.WithAlpha(0.18f), BadgeHeight * 0.5f);
+        AddImage(next, Color.White.WithAlpha(0.18f), Round(BadgeHeight - 16));
         meterCont.levelText = AddLabel(Fill(next.Transform, "Number"), "2", 44, Color.White, rim: 3);
         lm.levelMeterCont = meterCont;
     }
@@ -75,7 +75,7 @@ public static partial class PlayScreen
     private static void BuildBallsOut(Transform parent, LevelManager lm)
     {
         var pill = Node(parent, "BallsOutPanel", TopLeft, new Vector2(300, 76), new Vector2(28, -TopMargin - 10));
-        AddImage(pill, UiPalette.Glass, 38);
+        AddImage(pill, UiPalette.Glass, Round(76));
         Icon(pill.Transform, "Ball", IconPictures.Ball(), new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(14, 0), UiPalette.Warn);
         var text = Node(pill.Transform, "BallsOut", new Vector2(0, 0.5f), new Vector2(220, 76), new Vector2(74, 0));
         lm.ballsOutTxt = AddLabel(text, "BallsOut: 0", 36, Color.White, rim: 2, TextAlignment.Left);

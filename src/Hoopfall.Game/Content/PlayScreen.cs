@@ -35,13 +35,21 @@ public static partial class PlayScreen
 
         // Back to front: the play area (where a pointer receiver can go), hints over the 3D view,
         // the top displays, the button tray, the gift, hidden displays, then the level-end layers.
+        // The displays and buttons keep to a phone-wide column down the middle, so a wide window shows
+        // them together around the play instead of scattering them to its corners.
         UiKit.Fill(t, PlayAreaName);
-        BuildHints(t, levelManager);
-        BuildTop(t, levelManager);
-        BuildTray(t, levelManager);
-        BuildGift(t, levelManager);
-        BuildBallSizeButtons(t, levelManager);
-        BuildQuietDisplays(t, levelManager);
+        var column = scene.CreateObject(ColumnName, t);
+        var rt = column.AddComponent<RectTransform>();
+        rt.AnchorMin = new System.Numerics.Vector2(0.5f, 0);
+        rt.AnchorMax = new System.Numerics.Vector2(0.5f, 1);
+        rt.SizeDelta = new System.Numerics.Vector2(Canvas.PortraitReference.X, 0);
+        var c = column.Transform;
+        BuildHints(c, levelManager);
+        BuildTop(c, levelManager);
+        BuildTray(c, levelManager);
+        BuildGift(c, levelManager);
+        BuildBallSizeButtons(c, levelManager);
+        BuildQuietDisplays(c, levelManager);
         BuildLevelEnd(t, levelManager);
         BuildCurtain(scene, t, levelManager);
         return canvas;
@@ -49,4 +57,7 @@ public static partial class PlayScreen
 
     /// <summary>A stretched, empty element under everything else: the place for the full-screen pointer receiver.</summary>
     public const string PlayAreaName = "PlayArea";
+
+    /// <summary>The full-height, reference-wide column that holds the displays and buttons.</summary>
+    public const string ColumnName = "Column";
 }

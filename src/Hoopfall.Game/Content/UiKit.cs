@@ -43,6 +43,12 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// The corner radius that makes a pill (or a circle) of this short side: a hair under half, since
+    /// corners meeting exactly in the middle leave a seam along the join.
+    /// </summary>
+    public static float Round(float shortSide) => shortSide * 0.48f;
+
     public static Image AddImage(GameObject go, Color color, float cornerRadius = 0, Picture? picture = null)
     {
         var image = go.AddComponent<Image>();

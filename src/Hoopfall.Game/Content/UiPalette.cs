@@ -9,7 +9,7 @@ public static class UiPalette
     /// <summary>Outlines, shadows and dark panels.</summary>
     public static readonly Color Ink = Color.FromHex("#1B2250");
     public static readonly Color Shadow = Color.FromHex("#0B0F2A").WithAlpha(0.55f);
-    public static readonly Color Tray = Color.FromHex("#141A3C").WithAlpha(0.82f);
+    public static readonly Color Tray = Color.FromHex("#141A3C");
     public static readonly Color Socket = Color.FromHex("#FFFFFF").WithAlpha(0.07f);
     public static readonly Color Glass = Color.FromHex("#1B2250").WithAlpha(0.55f);
     public static readonly Color Shine = Color.White.WithAlpha(0.16f);
