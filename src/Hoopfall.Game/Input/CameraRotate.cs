@@ -18,9 +18,6 @@ public sealed class CameraRotate : Component
     /// <summary>Scaled seconds after the last sideways drag event at which the turn stops.</summary>
     public const float StopDelay = 0.01f;
 
-    /// <summary>Physics steps one mouse-wheel notch turns for.</summary>
-    public const int StepsPerWheelNotch = 6;
-
     public List<Vector3> startRotes = [];
     public List<Vector3> startLevelPoses = [];
     public List<Vector3> apparatusPoses = [];
@@ -35,11 +32,7 @@ public sealed class CameraRotate : Component
     // The stop timer's deadline: it fires on a later frame, once the scaled clock has reached it.
     private double _stopAt;
     private int _armedFrame;
-    private int _wheelSteps;
     private Rigidbody? _body;
-
-    /// <summary>Wheel turning still to come, in physics steps (positive turns as a drag to the right does).</summary>
-    public int PendingWheelSteps => _wheelSteps;
 
     /// <summary>The level's start pose: its start angles, then its start position.</summary>
     public void OriginalRotation()
@@ -80,13 +73,6 @@ public sealed class CameraRotate : Component
         Transform.EulerAngles = new Vector3(e.X, e.Y + (dirIs == 3 ? camMovAm : -camMovAm), e.Z);
     }
 
-    /// <summary>Turns the rig as that many drag-steps would, one per physics step (the mouse wheel).</summary>
-    public void RotateCamWheel(float notches)
-    {
-        if (!float.IsFinite(notches)) return;
-        _wheelSteps += (int)MathF.Round(notches * StepsPerWheelNotch);
-    }
-
     /// <summary>The stop timer: once a frame has come at least <see cref="StopDelay"/> scaled seconds after the last sideways drag, the turn ends.</summary>
     private IEnumerator CancelRoteRoutine()
     {
@@ -99,12 +85,6 @@ public sealed class CameraRotate : Component
     {
         if (roteDir == 3) Turn(camMovAm);
         else if (roteDir == 2) Turn(-camMovAm);
-        else if (_wheelSteps != 0)
-        {
-            var sign = Math.Sign(_wheelSteps);
-            Turn(sign * camMovAm);
-            _wheelSteps -= sign;
-        }
     }
 
     protected override void OnDisable()
@@ -112,16 +92,14 @@ public sealed class CameraRotate : Component
         // The stop timer ended with the object; a rig woken again must not keep turning.
         roteDir = -1;
         CancelRoteRout = null;
-        _wheelSteps = 0;
     }
 
     /// <summary>Adds <paramref name="degrees"/> to the rig's z angle: a turn about its own z axis, free of the Euler read-back's gimbal lock.</summary>
     private void Turn(float degrees) => Transform.Rotation *= EngineRotation.Euler(0, 0, degrees);
 
-    /// <summary>After a snap to a pose the view stands still: no drift from the mover's body, no wheel turn left over.</summary>
+    /// <summary>After a snap to a pose the view stands still: no drift left from the mover's push.</summary>
     private void Settle()
     {
-        _wheelSteps = 0;
         _body ??= GetComponent<Rigidbody>();
         if (_body == null) return;
         _body.Velocity = Vector3.Zero;

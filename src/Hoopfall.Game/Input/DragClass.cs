@@ -27,13 +27,6 @@ public sealed class DragClass : PointerReceiver
     /// <summary>Every release reaches the director, whether or not its press counted.</summary>
     public void PressUp() => levelManager?.PointerUp();
 
-    /// <summary>A press and its release at once: the keyboard's tap.</summary>
-    public void Tap()
-    {
-        PressDown();
-        PressUp();
-    }
-
     /// <summary>
     /// One drag event, with the pointer's current and press positions in screen pixels (y down): it counts
     /// toward the camera hint and turns the rig while the pointer is to the side of its press point.
