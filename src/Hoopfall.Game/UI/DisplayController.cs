@@ -45,9 +45,6 @@ public sealed class DisplayController : Component
         if (doubleBasketText != null) doubleBasketText.Alpha = 0;
         if (winnerText != null) winnerText.Alpha = 0;
         if (loserText != null) loserText.Alpha = 0;
-        _restScales[0] = winner?.Transform.LocalScale ?? Vector3.One;
-        _restScales[1] = loser?.Transform.LocalScale ?? Vector3.One;
-        _restScales[2] = doubleBasket?.Transform.LocalScale ?? Vector3.One;
     }
 
     public void Winner() => StartRoutine(BannerSequence(winnerText, winner, 0));
@@ -100,8 +97,13 @@ public sealed class DisplayController : Component
     private void Pulse(GameObject? holder, int slot)
     {
         if (holder == null) return;
-        _pulses[slot]?.Kill();
-        holder.Transform.LocalScale = _restScales[slot];
+        var earlier = _pulses[slot];
+        if (earlier == null) _restScales[slot] = holder.Transform.LocalScale; // the scene's scale, before any pulse
+        else
+        {
+            earlier.Kill();
+            holder.Transform.LocalScale = _restScales[slot];
+        }
         _pulses[slot] = Scene.Tweens.Scale(holder.Transform, new Vector3(PulseScale), PulseSeconds)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.PingPong);
