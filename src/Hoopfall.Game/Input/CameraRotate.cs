@@ -101,9 +101,11 @@ public sealed class CameraRotate : Component
     private void Settle()
     {
         _body ??= GetComponent<Rigidbody>();
-        if (_body == null) return;
-        _body.Velocity = Vector3.Zero;
-        _body.AngularVelocity = Vector3.Zero;
+        if (_body == null || _body.IsKinematic) return;
+        // A round trip through kinematic drops the velocities and also the push the mover queued for the
+        // next step, which would otherwise nudge the rig off the pose it was just put on.
+        _body.IsKinematic = true;
+        _body.IsKinematic = false;
     }
 
     private bool TryGet(List<Vector3> list, int index, string name, out Vector3 value)
