@@ -8,5 +8,6 @@ public sealed class ConfettiController : Component
 {
     public ParticleEmitter? confettiPs;
 
-    public void StartConfetti() => Stub.Todo();
+    /// <summary>Plays the emitter once from the start of its cycle.</summary>
+    public void StartConfetti() => confettiPs?.Play();
 }

@@ -8,7 +8,22 @@ public sealed class CrowdController : Component
     public List<CrowdPpl> crowdPplList = [];
     public CrowdPpl[] crowdPpl = [];
 
-    public void StartAnimations() => Stub.Todo();
+    protected override void Awake()
+    {
+        // Everyone seated below the crowd object joins whoever was listed by hand, in hierarchy order.
+        var found = new List<CrowdPpl>();
+        GameObject.GetComponentsInChildren(found);
+        crowdPpl = found.ToArray();
+        crowdPplList.AddRange(crowdPpl);
+    }
 
-    public void EndingAnimations() => Stub.Todo();
+    public void StartAnimations()
+    {
+        for (var i = 0; i < crowdPplList.Count; i++) crowdPplList[i].StartAnimation();
+    }
+
+    public void EndingAnimations()
+    {
+        for (var i = 0; i < crowdPplList.Count; i++) crowdPplList[i].GetAnimation();
+    }
 }
