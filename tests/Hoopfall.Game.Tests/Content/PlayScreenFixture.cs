@@ -16,7 +16,10 @@ internal sealed class PlayScreenFixture
     {
         Host = GameFixture.NewHost(width: width, height: height);
         EventSystem.Install(Host.Scene);
-        Manager = Host.Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
+        // The director stays asleep: this scene has no levels to set up, only the screen to read.
+        var director = Host.Scene.CreateObject("LevelManager");
+        director.SetActive(false);
+        Manager = director.AddComponent<LevelManager>();
         Canvas = PlayScreen.Build(Host.Scene, Manager);
         Width = width;
         Height = height;

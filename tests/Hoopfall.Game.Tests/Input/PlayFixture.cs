@@ -44,15 +44,17 @@ internal sealed class PlayFixture
             bank[i] = new Sound { name = SoundsUsed[i], clip = new AudioClip(SoundsUsed[i], new float[100], 1000), volume = 1, pitch = 1 };
         scene.CreateObject("AudioManager").AddComponent(new AudioManager { sounds = bank });
 
-        Level = scene.CreateObject("Level").AddComponent(new LevelCont { levelTimeScale = levelTimeScale });
-        Director = scene.CreateObject(ObjectNames.LevelManager).AddComponent(new LevelManager { levelCont = Level });
+        // One level template holding only its time scale: the director builds it at its set-up.
+        var level = new Hoopfall.Engine.Scenes.ObjectTemplate("Level", root => root.AddComponent(new LevelCont { levelTimeScale = levelTimeScale }));
+        Director = scene.CreateObject(ObjectNames.LevelManager).AddComponent(new LevelManager { levels = [level, level, level] });
         Rig = CameraRig.Build(scene, Poses, Director);
 
         EventSystem.Install(scene);
         Canvas = scene.CreateObject("PlayCanvas").AddComponent<Canvas>();
         Receiver = Presentation.BuildReceiver(Canvas, Director);
-        Host.Frame(); // the game state loads its counters before the first frame
+        Host.Frame(); // the game state loads its counters before the first frame; the director sets up its level
         State = Manager.instance!;
+        Level = Director.levelCont!;
         State.allowShot = true;
         scene.Clock.TimeScale = levelTimeScale;
     }
