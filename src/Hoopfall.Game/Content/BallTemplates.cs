@@ -178,16 +178,18 @@ public static class BallTemplates
         }
 
         // The eyes' frame: its +y is the head's forward and its +x faces the camera on either heading
-        // (the flip between the two eye rotations turns it round), so the eyes sit toward +x and +y.
+        // (the flip between the two eye rotations turns it round), while its z is the head's up on one
+        // heading and down on the other. So the two eyes sit on the equator (z 0), between the camera
+        // side and the front: a face turned three quarters toward where the ball goes.
         private GameObject BuildEyes(Transform head)
         {
             var scene = head.GameObject.Scene;
             var eyes = scene.CreateObject("Eyes", head);
             eyes.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            for (var side = -1; side <= 1; side += 2)
+            for (var side = 0; side < 2; side++)
             {
-                var eye = scene.CreateObject(side < 0 ? "EyeL" : "EyeR", eyes.Transform);
-                eye.Transform.LocalPosition = Vector3.Normalize(new Vector3(0.72f, 0.5f, 0.4f * side)) * 0.42f;
+                var eye = scene.CreateObject(side == 0 ? "EyeNear" : "EyeFront", eyes.Transform);
+                eye.Transform.LocalPosition = Vector3.Normalize(side == 0 ? new Vector3(0.85f, 0.25f, 0) : new Vector3(0.5f, 0.8f, 0)) * 0.42f;
                 eye.Transform.LocalScale = new Vector3(0.26f);
                 eye.AddComponent(new MeshRenderer { Mesh = _eyeBall }).SharedMaterial = _eyeWhite;
                 var pupil = scene.CreateObject("Pupil", eye.Transform);
