@@ -7,4 +7,10 @@ namespace Hoopfall.Game.Balls;
 public sealed class PretendBall : Component
 {
     public Animator? animator;
+
+    /// <summary>Shows the decoy (activates its object).</summary>
+    public void StartSlideAnimation() => GameObject.SetActive(true);
+
+    /// <summary>Hides the decoy (deactivates its object).</summary>
+    public void ResetSlideAnimation() => GameObject.SetActive(false);
 }
