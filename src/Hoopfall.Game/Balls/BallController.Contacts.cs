@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.Scenes;
-using Hoopfall.Engine.Tweening;
 using Hoopfall.Game.Audio;
 using Hoopfall.Game.Course;
 using Hoopfall.Game.Names;
@@ -18,7 +17,6 @@ public sealed partial class BallController
     public static readonly Vector3 PaddleImpulse = new(-15f, 15.6f, 0f);
     public static readonly Vector3 DirectWallImpulse = new(5.1f, 13f, 0f);
     public static readonly Vector3 CreeperImpulse = new(8f, 12.7f, 0f);
-    public static readonly Vector3 BasketScale = new(5f, 5f, 5f);
 
     // Scheduled calls as cached delegates, so scheduling one allocates no new delegate.
     private Action? _resumeScaleCall, _delAllowFloorCall;
@@ -322,21 +320,10 @@ public sealed partial class BallController
         if (hoop == null) return;
         currentHoop = hoop.hoopManager;
         hoop.Scored(multiplerAm);
-        Transform.TweenScale(BasketScale, 0.2f).SetEase(Ease.Linear).SetRealTime();
+        PunchScale();
         Schedule(_resumeScaleCall ??= ResumeScale, 0.3f);
-        if (bodies.Count <= MaxBodies - 1) AddBody();
+        if (bodies.Count <= MaxBodies - 1) AddBodySegment();
         StopSpin();
-    }
-
-    /// <summary>A new segment at the head, under the head's parent, in the head's mesh material.</summary>
-    private void AddBody()
-    {
-        if (bodyPre == null) return;
-        var body = Instantiate(bodyPre, Transform.Parent);
-        body.Transform.Position = Transform.Position;
-        var segment = body.GetComponent<BallController>();
-        if (segment?.ballMr != null && ballMr != null) segment.ballMr.SharedMaterial = ballMr.SharedMaterial;
-        bodies.Add(body);
     }
 
     /// <summary>A snake turn: the constant force restarts around the new velocity.</summary>
@@ -367,12 +354,6 @@ public sealed partial class BallController
     }
 
     private void MoveTo(Vector3 position) => Transform.Position = position;
-
-    /// <summary>Stops the spin, and with it every other tween on the mesh's object.</summary>
-    private void StopSpin()
-    {
-        if (ballMr != null) Scene.Tweens.Kill(ballMr.GameObject);
-    }
 
     private static void PlaySound(string name) => AudioManager.instance?.Play(name);
 }

@@ -104,7 +104,7 @@ public sealed partial class BallController
         GameObject.Layer = Scene.Layers.Get(LayerNames.Balls);
         for (var i = 0; i < bodies.Count; i++) Destroy(bodies[i]);
         bodies.Clear();
-        AddBody();
+        AddBodySegment();
         snakeTurn = false;
         snakeTurnL = true;
         snakeTurnOther = true;
