@@ -10,5 +10,11 @@ public sealed class MergePosCont : Component
     public ParticleEmitter? magicPs;
     public ParticleEmitter? magicPsRend;
 
-    public void MergeEffects(int mergeColorInt) => Stub.Todo();
+    /// <summary>The burst, in the effect material of ball level <paramref name="mergeColorInt"/>.</summary>
+    public void MergeEffects(int mergeColorInt)
+    {
+        // A level past the list keeps the last colour shown rather than losing the burst.
+        if (magicPsRend != null && (uint)mergeColorInt < (uint)mergeEffectsMats.Count) magicPsRend.Material = mergeEffectsMats[mergeColorInt];
+        magicPs?.Play();
+    }
 }
