@@ -68,6 +68,7 @@ public sealed class HoopController : Component
         text = textInd?.GetComponentInChildren<Label>(includeInactive: true);
         if (text != null) text.Text = hoopsCounter.ToString(CultureInfo.InvariantCulture) + "/" + hoopsLimit.ToString(CultureInfo.InvariantCulture);
         _topWatch = ChildNamed(ObjectNames.HoopTrig0)?.GameObject.GetComponent<HoopEntryWatch>();
+        if (_topWatch != null) _topWatch.hoop = this; // the watch may have woken before this hoop existed
         _bottomTrigger = ChildNamed(ObjectNames.HoopTrig1)?.GameObject.GetComponent<BoxCollider>();
     }
 

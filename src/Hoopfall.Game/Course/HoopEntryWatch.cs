@@ -11,8 +11,6 @@ public sealed class HoopEntryWatch : Component
 {
     public HoopController? hoop;
 
-    protected override void Awake() => hoop ??= GetComponentInParent<HoopController>(includeInactive: true);
-
     protected override void OnTriggerEnter(Collider other) => hoop?.NoteEnteredTop(other);
 
     protected override void OnTriggerExit(Collider other) => hoop?.NoteLeftTop(other);
