@@ -38,7 +38,7 @@ public static class HoopBuilder
     public static readonly Vector3 BottomTriggerCentre = new(0, -1.8f, 0);
     public static readonly Vector3 BottomTriggerSize = new(3f, 1.6f, 3f);
 
-    /// <summary>The net's scale: its top ring (0.55 in its own units) just inside the rim, 3.25 deep.</summary>
+    /// <summary>The net's scale: its top ring (0.55 in its own units) just inside the rim, built 3.25 deep; it hangs about 5.5 deep once its springs carry it (a shorter, steeper net catches balls).</summary>
     public static readonly Vector3 NetScale = new(6f, 1.3f, 6f);
 
     public static readonly Vector3 AppleLocal = new(0, 6.2f, BoardDistance);

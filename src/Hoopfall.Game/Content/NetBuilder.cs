@@ -14,8 +14,11 @@ public static class NetBuilder
     /// <summary>Mass of a hanging dot: light, so a ball sways the net without being caught by it.</summary>
     public const float DotMass = 0.1f;
 
-    /// <summary>Drag per second of a hanging dot: a swing dies out within a few seconds.</summary>
-    public const float DotDrag = 1f;
+    /// <summary>
+    /// Drag per second of a hanging dot. At a hoop's size a drag of 1 left the net bouncing for eight
+    /// seconds and jittering after; 3 brings it to rest within about four and still lets a ball swing it.
+    /// </summary>
+    public const float DotDrag = 3f;
 
     /// <summary>Collider radius of a hanging dot in the net's own units (it scales with the net).</summary>
     public const float DotRadius = 0.025f;
