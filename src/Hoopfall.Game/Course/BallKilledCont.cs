@@ -1,5 +1,8 @@
+using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.Names;
+using Hoopfall.Game.State;
 
 namespace Hoopfall.Game.Course;
 
@@ -7,4 +10,15 @@ namespace Hoopfall.Game.Course;
 public sealed class BallKilledCont : Component
 {
     public LevelManager? levelManager;
+
+    protected override void Start() => levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(Tags.Ball)) return;
+        // Without its collider the ball falls through everything below.
+        other.Enabled = false;
+        if (Manager.instance is { } manager) manager.ballsOutNum--;
+        levelManager?.UpdateBallsOut();
+    }
 }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.Names;
 
 namespace Hoopfall.Game.Course;
 
@@ -15,5 +17,56 @@ public sealed class BrickCont : Component
     public int value = 2048;
     public LevelManager? levelManager;
 
-    public void Deduct(int ballLevel) => Stub.Todo();
+    protected override void Start()
+    {
+        ShowValue();
+        ShowType();
+        levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+    }
+
+    /// <summary>
+    /// A ball of the brick's own level takes 2 × its level off and lowers the type; one a level below
+    /// halves the value and lowers the type; any other ball pays the standard hit. Lowered from type 0,
+    /// the brick breaks. The shown value never decides the breaking.
+    /// </summary>
+    public void Deduct(int ballLevel)
+    {
+        var changed = false;
+        if (ballLevel == typeNum)
+        {
+            value -= 2 * ballLevel;
+            typeNum--;
+            changed = true;
+        }
+        else if (ballLevel + 1 == typeNum)
+        {
+            value /= 2; // C# division truncates toward zero: 3 → 1, −3 → −1
+            typeNum--;
+            changed = true;
+        }
+
+        if (typeNum < 0)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        if (changed)
+        {
+            ShowType();
+            ShowValue();
+            return;
+        }
+        levelManager?.StandardHit();
+    }
+
+    private void ShowValue()
+    {
+        if (textVal != null) textVal.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowType()
+    {
+        // A look missing for this type keeps the one shown: the brick still counts down.
+        if (mr != null && (uint)typeNum < (uint)brickMats.Count) mr.SharedMaterial = brickMats[typeNum];
+    }
 }

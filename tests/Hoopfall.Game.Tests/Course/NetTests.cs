@@ -1,0 +1,158 @@
+using System.Numerics;
+using Hoopfall.Engine.Physics;
+using Hoopfall.Engine.Rendering;
+using Hoopfall.Game.Course;
+
+namespace Hoopfall.Game.Tests.Course;
+
+/// <summary>The net under a built hoop: its rings, ties and strands, how it hangs, sways and follows its hoop.</summary>
+public class NetTests
+{
+    private static readonly Vector3 HoopAt = new(0, 10, 0);
+
+    private static (CourseFixture F, HoopController Hoop, Net Net) Built()
+    {
+        var f = new CourseFixture();
+        var hoop = f.AddHoop(HoopAt);
+        f.Host.Frame();
+        return (f, hoop, hoop.GetComponentInChildren<Net>()!);
+    }
+
+    private static float FastestDot(Net net)
+    {
+        var fastest = 0f;
+        for (var i = 1; i < net.midDots.Count; i++)
+            foreach (var dot in net.midDots[i])
+                fastest = MathF.Max(fastest, dot.GetComponent<Rigidbody>()!.Velocity.Length());
+        return fastest;
+    }
+
+    private static Vector3[] Positions(Net net)
+    {
+        var list = new List<Vector3>();
+        foreach (var ring in net.midDots)
+            foreach (var dot in ring) list.Add(dot.Transform.Position);
+        return [.. list];
+    }
+
+    [Fact]
+    public void A_fresh_net_has_six_rings_of_twelve_tied_diagonally_and_straight_down_with_a_strand_per_tie()
+    {
+        var (_, _, net) = Built();
+        var t = net.Transform;
+        Assert.Equal(12, net.topDots.Count);
+        Assert.Equal(6, net.midDots.Count);
+        Assert.All(net.midDots, ring => Assert.Equal(12, ring.Count));
+        Assert.Equal(60, net.mideBcs.Count);
+        Assert.Equal(net.topDots, net.midDots[0]);
+
+        AssertNear(new Vector3(0.55f, 0, 0), t.InverseTransformPoint(net.topDots[0].Transform.Position));
+        foreach (var dot in net.topDots)
+        {
+            var local = t.InverseTransformPoint(dot.Transform.Position);
+            Assert.Equal(0.55f, new Vector2(local.X, local.Z).Length(), 3);
+            Assert.Equal(0f, local.Y, 3);
+        }
+        var a = 15 * MathF.PI / 180;
+        AssertNear(new Vector3(0.30f * MathF.Cos(a), -0.5f, 0.30f * MathF.Sin(a)), t.InverseTransformPoint(net.midDots[1][0].Transform.Position));
+        AssertNear(new Vector3(0.10f * MathF.Cos(a), -1.0f, 0.10f * MathF.Sin(a)), t.InverseTransformPoint(net.midDots[2][12 * 0].Transform.Position));
+        Assert.True(net.topDots[0].GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(net.midDots[5][0].GetComponent<Rigidbody>()!.IsKinematic);
+
+        var joints = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            for (var k = 0; k < 12; k++)
+            {
+                var own = new List<SpringJoint>();
+                net.midDots[i][k].GetComponents(own);
+                joints += own.Count;
+                if (i == 5)
+                {
+                    Assert.Empty(own);
+                    continue;
+                }
+                Assert.Equal(2, own.Count);
+                Assert.Same(net.midDots[i + 1][(k + 1) % 12].GetComponent<Rigidbody>(), own[0].ConnectedBody);
+                Assert.Same(net.midDots[i + 1][k].GetComponent<Rigidbody>(), own[1].ConnectedBody);
+                Assert.All(own, j => Assert.Equal(10f, j.Spring));
+                Assert.All(own, j => Assert.False(j.AutoConfigureConnectedAnchor));
+            }
+        }
+        Assert.Equal(120, joints);
+        Assert.Equal(120, net.GetComponentsInChildren<NetLine>().Count);
+    }
+
+    [Fact]
+    public void The_net_settles_under_its_ring_and_every_strand_sits_on_its_two_dots()
+    {
+        var (f, _, net) = Built();
+        var built = Positions(net);
+        f.Host.RunSeconds(6);
+        Assert.True(FastestDot(net) < 0.05f, $"still moving at {FastestDot(net)}");
+
+        var now = Positions(net);
+        var sag = built[^1].Y - now[^1].Y;
+        Assert.InRange(sag, 0.01f, 3f); // hangs lower than built, held by its springs
+
+        foreach (var strand in net.GetComponentsInChildren<NetLine>())
+        {
+            var line = strand.GetComponent<LineRenderer>()!;
+            AssertNear(strand.targets[0]!.Transform.Position, line.GetPosition(0));
+            AssertNear(strand.targets[1]!.Transform.Position, line.GetPosition(1));
+        }
+    }
+
+    [Fact]
+    public void A_ball_through_the_net_sets_it_swaying_and_it_settles_again()
+    {
+        var (f, _, net) = Built();
+        f.Host.RunSeconds(5);
+        var rest = Positions(net);
+        f.AddBall(HoopAt + new Vector3(0.3f, 7, 0), Vector3.Zero);
+
+        var swing = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            f.Host.Frame();
+            var now = Positions(net);
+            for (var i = 0; i < now.Length; i++) swing = MathF.Max(swing, Vector3.Distance(now[i], rest[i]));
+        }
+        Assert.True(swing > 0.3f, $"the net hardly moved: {swing}");
+
+        f.Host.RunSeconds(6);
+        Assert.True(FastestDot(net) < 0.05f, $"still swinging at {FastestDot(net)}");
+    }
+
+    [Fact]
+    public void Moving_the_hoop_carries_the_top_ring_at_once_and_the_net_hangs_under_it_again()
+    {
+        var (f, hoop, net) = Built();
+        f.Host.RunSeconds(3);
+        var topLocal = net.Transform.InverseTransformPoint(net.topDots[3].Transform.Position);
+        hoop.Transform.Position += new Vector3(5, 0, 0);
+        f.Host.Frame();
+        AssertNear(topLocal, net.Transform.InverseTransformPoint(net.topDots[3].Transform.Position));
+
+        f.Host.RunSeconds(6);
+        var centre = Vector3.Zero;
+        foreach (var dot in net.midDots[5]) centre += dot.Transform.Position / 12;
+        Assert.Equal(hoop.Transform.Position.X, centre.X, 1);
+        foreach (var strand in net.GetComponentsInChildren<NetLine>())
+            AssertNear(strand.targets[1]!.Transform.Position, strand.GetComponent<LineRenderer>()!.GetPosition(1));
+    }
+
+    [Fact]
+    public void A_hanging_net_costs_no_allocation_per_frame()
+    {
+        var (f, _, _) = Built();
+        f.Host.RunSeconds(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
+        => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
