@@ -69,7 +69,8 @@ public class HoopRewardTests
 
         var figure = Assert.Single(Figures(hoop));
         var number = figure.Transform.GetChild(0).GameObject.GetComponent<Label>()!;
-        Assert.Equal("36", number.Text);
+        // The figure is the money the basket earns: 3 a basket for each point of value, times the multiplier.
+        Assert.Equal("108", number.Text);
         Assert.Equal("$", number.Transform.GetChild(0).GameObject.GetComponent<Label>()!.Text);
         Assert.Equal(0f, number.Alpha);
         Assert.True(hoop.applePs!.ParticleCount > 0);

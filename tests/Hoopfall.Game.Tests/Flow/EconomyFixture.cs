@@ -156,6 +156,9 @@ internal sealed class EconomyFixture
         for (var i = 0; i < count; i++)
         {
             var b = NewBall($"Ball{M.allBalls.Count}");
+            // A ball sits in the merge list of its own level.
+            var list = mergeList ?? M.mergeBalls1;
+            b.ballLevel = list == M.mergeBalls2 ? 1 : list == M.mergeBalls3 ? 2 : list == M.mergeBalls4 ? 3 : 0;
             M.allBalls.Add(b);
             M.allBallsOut.Add(b);
             (mergeList ?? M.mergeBalls1).Add(b);

@@ -31,6 +31,8 @@ internal sealed class LevelFlowFixture
         Host = GameFixture.NewHost(Settings);
         Host.FrameLength = frameLength;
         var scene = Host.Scene;
+        Hoopfall.Game.Content.PhysicsSetup.Configure(scene);
+        BallTemplate = Hoopfall.Game.Content.BallTemplates.CreateHead();
 
         scene.CreateObject("Manager").AddComponent<Manager>();
         string[] names = ["AddBallPress", "Click", "Winner"];
@@ -122,6 +124,8 @@ internal sealed class LevelFlowFixture
         Panel.retryBu.Clicked += Director.Retry;
     }
 
+    public ObjectTemplate BallTemplate { get; }
+
     public InMemoryStoredSettings Settings { get; }
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
@@ -190,7 +194,7 @@ internal sealed class LevelFlowFixture
             pod.Transform.LocalPosition = PodPosition;
             lc.purplePodsList.Add(pod.AddComponent<PodController>());
             for (var p = 0; p < launchers; p++)
-                lc.playerContList.Add(scene.CreateObject("Launcher" + p, root.Transform).AddComponent<PlayerController>());
+                lc.playerContList.Add(scene.CreateObject("Launcher" + p, root.Transform).AddComponent(new PlayerController { ballTemplate = BallTemplate }));
             lc.playerController = lc.playerContList[0];
         });
     }

@@ -36,16 +36,26 @@ public class PurchaseMergeAndSuperTests
     public void The_merge_takes_its_balls_from_the_first_list_that_can_give_three(int n1, int n2, int n3, int chosen)
     {
         var f = new EconomyFixture();
-        List<BallController>[] lists = [f.M.mergeBalls1, f.M.mergeBalls2, f.M.mergeBalls3];
-        var made = new[] { f.AddBalls(n1, lists[0]), f.AddBalls(n2, lists[1]), f.AddBalls(n3, lists[2]) };
+        List<BallController>[] lists = [f.M.mergeBalls1, f.M.mergeBalls2, f.M.mergeBalls3, f.M.mergeBalls4];
+        var made = new[] { f.AddBalls(n1, lists[0]), f.AddBalls(n2, lists[1]), f.AddBalls(n3, lists[2]), new List<BallController>() };
         f.M.moneyAm = 100;
         f.Lm.AddMergePress();
 
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++)
         {
-            // The chosen list loses its first three; the others keep theirs.
+            // The chosen list loses its first three; the next level's list gains the merged ball (one of
+            // those three, raised); the others keep theirs.
             var expected = i + 1 == chosen ? made[i].Skip(3).ToList() : made[i];
-            Assert.Equal(expected, lists[i]);
+            if (chosen != 0 && i == chosen)
+            {
+                Assert.Equal(expected, lists[i].Take(expected.Count));
+                Assert.Equal(expected.Count + 1, lists[i].Count);
+                Assert.Contains(lists[i][^1], made[chosen - 1].Take(3));
+            }
+            else
+            {
+                Assert.Equal(expected, lists[i]);
+            }
         }
         Assert.Equal(chosen == 0 ? 100 : 40, f.M.moneyAm);
         Assert.Equal(n1 + n2 + n3 - (chosen == 0 ? 0 : 2), f.M.allBalls.Count);
