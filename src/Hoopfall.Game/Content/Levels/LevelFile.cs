@@ -13,6 +13,9 @@ public sealed class LevelFile
     public string Source { get; set; } = "level";
 
     public string Name { get; set; } = "";
+
+    /// <summary>Which of the game's level templates this file is (0, 1 or 2); picks the cost ladders.</summary>
+    public int TemplateIndex { get; set; }
     public float LevelTimeScale { get; set; } = 0.8f;
     public int NumberBalls { get; set; } = 2;
     public Color SkyTop { get; set; }
@@ -20,6 +23,9 @@ public sealed class LevelFile
 
     /// <summary>Named colours pieces and hoops may refer to.</summary>
     public Dictionary<string, Color> Palette { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Named surfaces (bounciness, friction) pieces may refer to.</summary>
+    public Dictionary<string, LevelMaterial> Materials { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>Pieces outside every stage: they stand whatever stage is shown (walls, the floors balls rely on).</summary>
     public List<LevelPiece> Pieces { get; set; } = [];

@@ -29,10 +29,28 @@ internal readonly struct LevelNode
     public LevelNode Object(params string[] known)
     {
         if (_element.ValueKind != JsonValueKind.Object) throw Error($"expected an object, found {Describe(_element)}");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in _element.EnumerateObject())
+        {
             if (Array.IndexOf(known, p.Name) < 0)
                 throw new LevelFormatException(File, $"{Path}.{p.Name}", $"unknown field \"{p.Name}\"; the fields here are {string.Join(", ", known)}");
+            if (!seen.Add(p.Name))
+                throw new LevelFormatException(File, $"{Path}.{p.Name}", $"the field \"{p.Name}\" is written twice");
+        }
         return this;
+    }
+
+    /// <summary>The fields of an object whose field names are free (palette entries, materials), in file order.</summary>
+    public List<(string Name, LevelNode Value)> Members()
+    {
+        if (_element.ValueKind != JsonValueKind.Object) throw Error($"expected an object, found {Describe(_element)}");
+        var list = new List<(string, LevelNode)>();
+        foreach (var p in _element.EnumerateObject())
+        {
+            if (p.Name.Length == 0) throw Error("a field name is empty");
+            list.Add((p.Name, new LevelNode(File, $"{Path}.{p.Name}", p.Value)));
+        }
+        return list;
     }
 
     public bool Has(string name) => _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(name, out _);

@@ -11,6 +11,9 @@ public sealed class LevelPiece
 {
     public PieceKind Kind { get; set; }
 
+    /// <summary>The handle stages use to drop a piece they extend; null when nothing refers to it.</summary>
+    public string? Id { get; set; }
+
     /// <summary>The object's name; floors, direct walls and snake turns must carry the name balls look for.</summary>
     public string Name { get; set; } = "";
 
@@ -23,6 +26,9 @@ public sealed class LevelPiece
     public Vector3 Rotation { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
     public Color Colour { get; set; } = Color.Gray;
+
+    /// <summary>Name of an entry of the file's physic materials, or null for the engine's default surface.</summary>
+    public string? Material { get; set; }
 
     /// <summary>False for a piece that blocks or triggers but is not drawn.</summary>
     public bool Visible { get; set; } = true;
