@@ -1,0 +1,56 @@
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.Flow;
+
+namespace Hoopfall.Game.Content.Levels;
+
+/// <summary>
+/// Reads a level file and gives the object template that builds the level: a root carrying its
+/// <see cref="LevelCont"/> with the course, stages, hoops, pods, launchers and merge marker below it.
+/// A file that cannot be played is refused whole, at load, with a <see cref="LevelFormatException"/>
+/// naming the file, the JSON path of the value and what is wrong; nothing fails later while building.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>The template of the level file at <paramref name="path"/>.</summary>
+    public static ObjectTemplate Load(string path) => ToTemplate(Read(path));
+
+    /// <summary>The template of level template <paramref name="templateIndex"/> from <see cref="LevelFiles"/>.</summary>
+    public static ObjectTemplate LoadTemplate(int templateIndex, string? directory = null) =>
+        Load(LevelFiles.PathOf(templateIndex, directory));
+
+    /// <summary>The checked contents of the level file at <paramref name="path"/>.</summary>
+    public static LevelFile Read(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var file = Path.GetFileName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(file, "$", $"cannot read {Path.GetFullPath(path)}: {e.Message}");
+        }
+        return Parse(json, file);
+    }
+
+    /// <summary>The checked contents of level JSON text; <paramref name="fileName"/> is the name messages use.</summary>
+    public static LevelFile Parse(string json, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        using var doc = LevelReader.ParseJson(fileName, json);
+        var level = LevelReader.Read(fileName, doc.RootElement);
+        LevelChecks.Check(level);
+        return level;
+    }
+
+    /// <summary>The template of an already checked level (<see cref="Read"/>, <see cref="Parse"/>).</summary>
+    public static ObjectTemplate ToTemplate(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var name = Path.GetFileNameWithoutExtension(level.Source);
+        return new ObjectTemplate(name, root => LevelBuilder.Build(level, root));
+    }
+}
