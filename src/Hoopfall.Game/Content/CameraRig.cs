@@ -22,7 +22,7 @@ public static class CameraRig
     public static readonly Vector3 UprightRotation = new(270, 0, 0);
 
     /// <summary>Distance from the pivot to the camera, in world units.</summary>
-    public const float DefaultDistance = 68f;
+    public const float DefaultDistance = 88f;
 
     /// <summary>How far above the pivot's horizon the camera sits, in degrees (it looks down by as much).</summary>
     public const float DefaultElevation = 14f;

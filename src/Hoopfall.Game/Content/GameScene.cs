@@ -1,5 +1,9 @@
+using System.Numerics;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Audio;
+using Hoopfall.Game.Content.Levels;
+using Hoopfall.Game.Flow;
+using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
 
 namespace Hoopfall.Game.Content;
@@ -9,13 +13,56 @@ public static class GameScene
 {
     public const string ManagerName = "Manager";
     public const string AudioManagerName = "AudioManager";
+    public const string LevelGenName = "LevelGen";
 
-    /// <summary>Builds the whole game on a scene: game state, sound bank, director, play screen, camera, level, input and presentation.</summary>
-    public static void Create(Scene scene)
+    /// <summary>How many level templates the game plays in turn.</summary>
+    public const int TemplateCount = 3;
+
+    /// <summary>
+    /// Builds the whole game on a scene from the level files next to the game: game state, sound bank,
+    /// physics layers, camera rig, play screen, presentation and the level director, which sets up and
+    /// begins the stored level before its first frame. A missing or broken level file throws
+    /// <see cref="LevelFormatException"/> naming the file.
+    /// </summary>
+    public static LevelManager Create(Scene scene)
     {
-        Stub.Todo();
-        CreateSingletons(scene);
+        var files = new List<LevelFile>(TemplateCount);
+        for (var i = 0; i < TemplateCount; i++) files.Add(LevelLoader.Read(LevelFiles.PathOf(i)));
+        return Create(scene, files);
     }
+
+    /// <summary>As <see cref="Create(Scene)"/>, from level files already read (entry i is template i).</summary>
+    public static LevelManager Create(Scene scene, IReadOnlyList<LevelFile> levels)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(levels);
+        if (levels.Count == 0) throw new ArgumentException("the game needs at least one level file", nameof(levels));
+
+        CreateSingletons(scene);
+        PhysicsSetup.Configure(scene);
+
+        var director = new LevelManager { levelGenGO = scene.CreateObject(LevelGenName) };
+        var poses = new List<CameraRigPoses>(levels.Count);
+        foreach (var file in levels)
+        {
+            director.levels.Add(LevelLoader.ToTemplate(file));
+            poses.Add(new CameraRigPoses(file.Camera.StartRotation, file.Camera.StartPosition, file.Camera.StagePositions));
+        }
+        CameraRig.Build(scene, poses, director);
+
+        var canvas = PlayScreen.Build(scene, director);
+        Presentation.BuildReceiver(canvas, director);
+        var centre = levels[0].Camera.StartPosition;
+        Presentation.Build(scene, canvas, director, crowdPosition: centre + CrowdOffset, structureCentre: centre);
+        CameraRigResetButton.Build(canvas.Transform, director);
+
+        // Last: its start sets up the stored level, and everything it drives must exist by then.
+        scene.CreateObject(ObjectNames.LevelManager).AddComponent(director);
+        return director;
+    }
+
+    /// <summary>Where the spectators sit, from the middle of the structure: to its left and a little in front.</summary>
+    public static readonly Vector3 CrowdOffset = new(-16, -8, -8);
 
     /// <summary>
     /// Creates the game state and the sound bank. The game state comes first: starts run in the order

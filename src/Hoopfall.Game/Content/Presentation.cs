@@ -59,7 +59,8 @@ public static partial class Presentation
         overlay.SortOrder = canvas.SortOrder + 1;
         overlayObject.AddComponent<RectTransform>().Stretch();
 
-        BuildGestureHints(overlay.Transform, levelManager);
+        // The play screen places the gesture hints above its button row; only a screen without them gets these.
+        if (levelManager.tapToSpeedUpText == null || levelManager.cameraRoteText == null) BuildGestureHints(overlay.Transform, levelManager);
         levelManager.displayController = BuildBanners(overlay.Transform);
         levelManager.handController = BuildHintLayer(overlay.Transform);
         levelManager.confettiController = BuildConfetti(scene, structureCentre ?? DefaultStructureCentre);
