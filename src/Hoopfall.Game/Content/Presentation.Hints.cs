@@ -39,7 +39,7 @@ public static partial class Presentation
         {
             hands0 = hands0,
             allHands = [hands0],
-            shootText = Text(parent, "ShootText", ShootWords, 52, Color.White, bottom, new Vector2(0, 470), new Vector2(1000, 80)),
+            shootText = Text(parent, "ShootText", ShootWords, 52, Color.White, bottom, new Vector2(0, 610), new Vector2(1000, 80)), // above the gesture hints over the tray
             anywhereText = Text(parent, "AnywhereText", AnywhereWords, 60, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(900, 90), alpha: 0),
             cantMoveText = Text(parent, "CantMoveText", HandController.CantMoveMessage, 70, Color.FromHex("#FF6B6B"), new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1000, 100), alpha: 0),
         };
