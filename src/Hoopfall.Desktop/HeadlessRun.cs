@@ -36,7 +36,7 @@ public static class HeadlessRun
         var run = new AutoplayRun(scene, new GameHost(scene), engaged: !options.AutoplayIdle);
         var report = run.Play(options.Levels, options.Seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
         report.exceptions.AddRange(runLog.Exceptions);
-        Console.WriteLine($"{report.levels.Count(l => l.completed)} of {options.Levels} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s");
+        Console.WriteLine($"{report.levels.Count(l => l.completed)} of {options.Levels} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
         if (options.ReportPath != null)
         {
             try

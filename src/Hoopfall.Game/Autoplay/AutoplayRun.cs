@@ -79,11 +79,30 @@ public sealed class AutoplayRun
             Step();
             if (_recorder.Current is { completed: false } current && _recorder.LevelSeconds > MaxLevelSeconds) break;
         }
+        report.nextTemplate = NextTemplate();
         _recorder.Finish();
         report.levels = _recorder.Levels;
         report.exceptions = Exceptions;
         report.wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 1);
         return report;
+    }
+
+    /// <summary>
+    /// After the last completed level: plays on until the between-levels panel has built the next level
+    /// (at most a minute of play) and returns its template, or null when none came.
+    /// </summary>
+    private int? NextTemplate()
+    {
+        var director = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<Flow.LevelManager>();
+        if (director == null || Manager.instance is not { hasFinished: true }) return null;
+        var finished = director.levelCont;
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            if (director.levelCont != null && !ReferenceEquals(director.levelCont, finished) && director.levelCont.IsAlive)
+                return director.levelCont.templateIndex;
+            Step();
+        }
+        return null;
     }
 
     /// <summary>One line for a level, as the headless run prints it.</summary>

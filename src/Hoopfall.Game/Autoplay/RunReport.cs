@@ -9,4 +9,7 @@ public sealed class RunReport
     public List<string> exceptions { get; set; } = [];
     public List<double> managedMegabytes { get; set; } = [];
     public double wallSeconds { get; set; }
+
+    /// <summary>The template the game built after the last completed level, when the run got that far.</summary>
+    public int? nextTemplate { get; set; }
 }
