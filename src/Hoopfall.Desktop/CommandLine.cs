@@ -13,7 +13,8 @@ public static class CommandLine
           --data-dir DIR     keep settings and analytics in DIR
                              (default: $HOOPFALL_DATA_DIR, else the platform's user data folder)
           --fullscreen       start in fullscreen (F11 or Alt+Enter switch at any time)
-          --screenshot FILE  draw a few frames, save the window as a PNG to FILE and exit
+          --screenshot FILE  draw a few frames (or --frames N), save the window as a PNG to
+                             FILE and exit
           --frames N         run N frames, then exit (N >= 1)
           --fps N            draw at most N frames a second (default: the monitor's
                              refresh rate, 60 when unknown)

@@ -62,6 +62,7 @@ try
         AssetRoot = assets,
         Frames = options.Frames,
         ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.Frames ?? 60, // --frames with --screenshot: the picture of that frame
         FixedFrameTime = options.ScreenshotPath != null,
     }, log);
 }
