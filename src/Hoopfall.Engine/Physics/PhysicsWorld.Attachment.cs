@@ -150,6 +150,33 @@ public sealed partial class PhysicsWorld
         AttachShapes(c);
         c.InWorld = true;
         _colliders.Add(c);
+        ReservePairRoom();
+    }
+
+    /// <summary>
+    /// Grows the touch and overlap tables (and the lists the step fills from them) as colliders join,
+    /// so that they do not grow in the middle of a step when a scene first gets crowded: room for a few
+    /// touches and overlaps per collider, doubling as it goes so a big build stays cheap.
+    /// </summary>
+    private void ReservePairRoom()
+    {
+        var contacts = ContactsPerCollider * _colliders.Count;
+        var overlaps = OverlapsPerCollider * _colliders.Count;
+        Reserve(_contacts, contacts);
+        Reserve(_overlaps, overlaps);
+        Reserve(_events, contacts + overlaps);
+        Reserve(_stale, Math.Max(contacts, overlaps));
+    }
+
+    private static void Reserve(Dictionary<long, TouchPair> table, int room)
+    {
+        var capacity = table.EnsureCapacity(0);
+        if (capacity < room) table.EnsureCapacity(Math.Max(room, 2 * capacity));
+    }
+
+    private static void Reserve<T>(List<T> list, int room)
+    {
+        if (list.Capacity < room) list.Capacity = Math.Max(room, 2 * list.Capacity);
     }
 
     internal void RemoveCollider(Collider c)

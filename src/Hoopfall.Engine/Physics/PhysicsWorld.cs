@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const float CcdShare = 0.75f;
 
+    /// <summary>Touching pairs and trigger overlaps per collider the world makes room for ahead of time (a pile of balls touches about this many).</summary>
+    private const int ContactsPerCollider = 4, OverlapsPerCollider = 2;
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];

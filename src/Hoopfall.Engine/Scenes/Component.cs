@@ -123,6 +123,21 @@ public abstract class Component
 
     public bool IsScheduled(Action action) => Scene.Routines.IsScheduled(this, action);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> with <paramref name="data"/> after <paramref name="delay"/> scaled
+    /// seconds (0: on the next frame), under the same rules as <see cref="Schedule(Action, float)"/>. The
+    /// data travels with the call, so a delegate kept in a field can be scheduled again and again without
+    /// a closure or any other garbage once the scene has warmed up. There is no handle: cancel with
+    /// <see cref="CancelScheduled{T}(Action{T}, T)"/>.
+    /// </summary>
+    public void Schedule<T>(Action<T> action, T data, float delay) => Scene.Routines.Schedule(this, action, data, delay);
+
+    /// <summary>Cancels every pending call of this component to <paramref name="action"/> (compared as delegates) with data equal to <paramref name="data"/>.</summary>
+    public void CancelScheduled<T>(Action<T> action, T data) => Scene.Routines.CancelScheduled(this, action, data);
+
+    /// <summary>Whether a call to <paramref name="action"/> with data equal to <paramref name="data"/> is pending for this component.</summary>
+    public bool IsScheduled<T>(Action<T> action, T data) => Scene.Routines.IsScheduled(this, action, data);
+
     // ---- scene helpers ----------------------------------------------------------------------
 
     public GameObject Instantiate(ObjectTemplate template, Transform? parent = null) => Scene.Instantiate(template, parent);

@@ -19,13 +19,22 @@ public sealed class Routine
         }
     }
 
+    /// <summary>A pooled scheduled call with its data (its handle is never given out, so it can be reused).</summary>
+    internal Routine(DelayedCall call)
+    {
+        Call = call;
+        IsRunning = false;
+    }
+
     /// <summary>The component whose life bounds this one; null for the scene's own calls.</summary>
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
 
     /// <summary>Still waiting or running: neither finished nor stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
     internal Action? Action { get; }
+
+    internal DelayedCall? Call { get; }
 
     internal int ResumeFrame;
     internal double ResumeAt = double.NegativeInfinity;
@@ -35,6 +44,17 @@ public sealed class Routine
     public void Stop() => IsRunning = false;
 
     internal void Finish() => IsRunning = false;
+
+    /// <summary>Makes a pooled call pending again for a new owner.</summary>
+    internal void Revive(Component owner)
+    {
+        Owner = owner;
+        IsRunning = true;
+        ResumeFrame = 0;
+        ResumeAt = double.NegativeInfinity;
+        ResumeAtReal = double.NegativeInfinity;
+        WaitingFor = null;
+    }
 
     internal bool IsDue(GameClock clock)
     {

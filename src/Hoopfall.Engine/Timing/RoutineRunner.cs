@@ -8,6 +8,7 @@ public sealed class RoutineRunner
 {
     private readonly Scene _scene;
     private readonly List<Routine> _routines = [];
+    private object?[] _callPools = new object?[8]; // a Stack<DataCall<T>> per data type, by PoolId<T>
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
@@ -54,6 +55,44 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    internal void Schedule<T>(Component owner, Action<T> action, T data, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!owner.IsAlive || !owner.GameObject.ActiveInHierarchy) return;
+        var pool = PoolOf<T>();
+        var call = pool.Count > 0 ? pool.Pop() : new DataCall<T>(pool);
+        call.Set(action, data);
+        var routine = call.Routine;
+        routine.Revive(owner);
+        routine.SetWait(Wait.WaitKind.Scaled, float.IsNaN(delay) ? 0 : Math.Max(0, delay), _scene.Clock);
+        (owner.Routines ??= []).Add(routine);
+        _routines.Add(routine);
+    }
+
+    internal void CancelScheduled<T>(Component owner, Action<T> action, T data)
+    {
+        var list = owner.Routines;
+        if (list == null) return;
+        foreach (var r in list)
+            if (r.IsRunning && r.Call is DataCall<T> call && call.Matches(action, data)) r.Stop();
+    }
+
+    internal bool IsScheduled<T>(Component owner, Action<T> action, T data)
+    {
+        var list = owner.Routines;
+        if (list == null) return false;
+        foreach (var r in list)
+            if (r.IsRunning && r.Call is DataCall<T> call && call.Matches(action, data)) return true;
+        return false;
+    }
+
+    private Stack<DataCall<T>> PoolOf<T>()
+    {
+        var id = PoolId<T>.Id;
+        if (id >= _callPools.Length) Array.Resize(ref _callPools, Math.Max(id + 1, _callPools.Length * 2));
+        return (Stack<DataCall<T>>)(_callPools[id] ??= new Stack<DataCall<T>>());
+    }
+
     internal void StopAll(Component owner)
     {
         var list = owner.Routines;
@@ -83,32 +122,43 @@ public sealed class RoutineRunner
     internal void Tick()
     {
         var clock = _scene.Clock;
-        var anyEnded = false;
         // Sequences started during the walk are appended and cannot be due before the next frame.
         for (var i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning)
-            {
-                End(r); // stopped by a handle: its owner still lists it
-                anyEnded = true;
-                continue;
-            }
-            if (!r.IsDue(clock)) continue;
-            if (r.Action != null)
+            if (!r.IsRunning || !r.IsDue(clock)) continue;
+            if (r.Action != null || r.Call != null)
             {
                 r.Finish();
                 RunAction(r);
-                End(r);
-                anyEnded = true;
             }
             else if (!StepSafely(r))
             {
-                End(r);
-                anyEnded = true;
+                r.Finish();
             }
         }
-        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
+        Compact();
+    }
+
+    /// <summary>
+    /// Drops every routine that has ended (finished, stopped by a handle, or stopped during the walk)
+    /// from the list and from its owner's, and sends pooled calls back to their pool.
+    /// </summary>
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[w++] = r;
+                continue;
+            }
+            End(r);
+            r.Call?.Release();
+        }
+        if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }
 
     private void End(Routine r)
@@ -121,12 +171,12 @@ public sealed class RoutineRunner
     {
         if (r.Owner == null || _scene.Services.RethrowCallbackErrors)
         {
-            r.Action!();
+            Call(r);
             return;
         }
         try
         {
-            r.Action!();
+            Call(r);
         }
 #pragma warning disable CA1031 // one faulty call must not stop the others
         catch (Exception e)
@@ -134,6 +184,12 @@ public sealed class RoutineRunner
         {
             _scene.Log.Warn($"{r.Owner}: {e}");
         }
+    }
+
+    private static void Call(Routine r)
+    {
+        if (r.Call != null) r.Call.Invoke();
+        else r.Action!();
     }
 
     private bool StepSafely(Routine r)

@@ -9,6 +9,9 @@ public sealed class Label : Graphic
 {
     private string _text = "";
     private float _fontSize = 48f;
+    private string? _numberPrefix; // with _number: what the text was last built from by SetNumber, null when set otherwise
+    private int _number;
+    private RecentNumberTexts _recentNumbers;
 
     public string Text
     {
@@ -18,9 +21,28 @@ public sealed class Label : Graphic
             value ??= "";
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
+            _numberPrefix = null;
             TextVersion++;
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> (invariant digits, a '-' when
+    /// negative), e.g. "$" and 120 → "$120". Nothing is built when the prefix and value are those of the
+    /// last call, so a counter can be set every frame; the texts of the last few values shown with this
+    /// prefix are kept, so a counter going back and forth (balls out, a countdown) makes no garbage either.
+    /// </summary>
+    public void SetNumber(string prefix, int value)
+    {
+        prefix ??= "";
+        if (_numberPrefix != null && value == _number && string.Equals(_numberPrefix, prefix, StringComparison.Ordinal)) return;
+        Text = _recentNumbers.Get(prefix, value);
+        _numberPrefix = prefix;
+        _number = value;
+    }
+
+    /// <summary>Shows <paramref name="value"/> alone (see <see cref="SetNumber(string, int)"/>).</summary>
+    public void SetNumber(int value) => SetNumber("", value);
 
     /// <summary>Counts changes of <see cref="Text"/>; the drawing side re-encodes a label only when it moved.</summary>
     public int TextVersion { get; private set; }
