@@ -14,13 +14,20 @@ public class LevelChecksTests
 
     private static JsonObject Wall(JsonObject r) => r["pieces"]!.AsArray().First(p => (string?)p!["kind"] == "wall")!.AsObject();
 
+    // A point one unit above the given hoop's ring centre: well inside the spacing rings must keep.
+    private static JsonArray Near(JsonNode hoop)
+    {
+        var p = hoop["position"]!.AsArray();
+        return new JsonArray((double)p[0]!, (double)p[1]! + 1, (double)p[2]!);
+    }
+
     public static TheoryData<string, Action<JsonObject>, string, string> Cases => new()
     {
         { "id used twice", r => r["pieces"]![2]!["id"] = "pad0", "$.pieces[2].id", "already used at $.pieces[0]" },
         { "two hoops with one reveal", r => Hoops(r)[3]!["reveal"] = 1, "$.hoopGroups[0].hoops[3].reveal", "already taken" },
         { "reveal past the end", r => Hoops(r)[8]!["reveal"] = 20, "$.hoopGroups[0].hoops[8].reveal", "past the last place" },
         { "hoop name used twice", r => Hoops(r)[1]!["name"] = "Hoop S1 low", "$.hoopGroups[0].hoops[1].name", "already used" },
-        { "hoops on top of each other", r => Hoops(r)[1]!["position"] = new JsonArray(-10, -3, 0), "$.hoopGroups[0].hoops[1].position", "overlap" },
+        { "hoops on top of each other", r => Hoops(r)[1]!["position"] = Near(Hoops(r)[0]!), "$.hoopGroups[0].hoops[1].position", "overlap" },
         { "too few hoops", r => { Hoops(r).RemoveAt(8); }, "$.hoopGroups", "it needs 9" },
         { "too few stages", r => { Stages(r).RemoveAt(3); }, "$.stages", "it needs 4" },
         { "camera poses not one per stage", r => r["camera"]!["stagePositions"]!.AsArray().RemoveAt(0), "$.camera.stagePositions", "one per stage" },
@@ -28,7 +35,7 @@ public class LevelChecksTests
         { "first stage extends", r => Stages(r)[0]!["extends"] = true, "$.stages[0].extends", "no stage before it" },
         { "a wall inside a stage", r => Stages(r)[1]!["pieces"]!.AsArray().Add(JsonNode.Parse("""{"kind":"wall","position":[0,0,0],"size":[1,1,1],"forceNormal":[0,5,0]}""")), "$.stages[1].pieces[3].kind", "must stand outside the stages" },
         { "a wall that pushes nothing", r => Wall(r)["forceNormal"] = new JsonArray(0, 0, 0), "$.pieces[0].forceNormal", "at rest" },
-        { "Creeper balls with walls lacking landing points", r => r["launchers"]![0]!["ballType"] = "Creeper", "$.pieces[0].afterWallPos", "\"Creeper\"" },
+        { "Creeper balls with walls lacking landing points", r => { r["launchers"]![0]!["ballType"] = "Creeper"; Wall(r).Remove("afterWallPos"); }, "$.pieces[0].afterWallPos", "\"Creeper\"" },
         { "a direct wall with one landing point per wall", r => { r["pieces"]!.AsArray().Add(JsonNode.Parse("""{"kind":"directWall","position":[40,0,0],"size":[1,1,1]}""")); Wall(r)["afterWallPoses"] = new JsonArray(new JsonArray(1, 1, 0)); }, "$.pieces[0].afterWallPoses", "has 1" },
         { "Colors balls with pods lacking relaunch points", r => { r["launchers"]![0]!["ballType"] = "Colors"; r["pods"]![0]!.AsObject().Remove("posesAre"); }, "$.pods[0].posesAre", "has 0" },
         { "direction balls with too few redirect vectors", r => { r["launchers"]![0]!["ballType"] = "direction"; r["hoopGroups"]![0]!["hoopsOut"] = 2; }, "$.hoopGroups[0].hoopForwardVecs", "has 1" },
