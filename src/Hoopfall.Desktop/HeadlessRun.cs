@@ -37,6 +37,8 @@ public static class HeadlessRun
         var report = run.Play(options.Levels, options.Seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
         report.exceptions.AddRange(runLog.Exceptions);
         Console.WriteLine($"{report.levels.Count(l => l.completed)} of {options.Levels} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
+        Console.WriteLine();
+        Console.Write(BalanceTable.Markdown(report));
         if (options.ReportPath != null)
         {
             try
