@@ -79,9 +79,9 @@ public sealed class AutoplayRun
             Step();
             if (_recorder.Current is { completed: false } current && _recorder.LevelSeconds > MaxLevelSeconds) break;
         }
-        report.nextTemplate = NextTemplate();
         _recorder.Finish();
-        report.levels = _recorder.Levels;
+        report.levels = [.. _recorder.Levels];
+        report.nextTemplate = NextTemplate(); // after the copy: the level it starts is not one of the run's
         report.exceptions = Exceptions;
         report.wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 1);
         return report;
