@@ -53,16 +53,13 @@ public static class GameScene
         var canvas = PlayScreen.Build(scene, director);
         Presentation.BuildReceiver(canvas, director);
         var centre = levels[0].Camera.StartPosition;
-        Presentation.Build(scene, canvas, director, crowdPosition: centre + CrowdOffset, structureCentre: centre);
+        Presentation.Build(scene, canvas, director, crowdPosition: centre + UI.CrowdController.BesideStructure, structureCentre: centre);
         CameraRigResetButton.Build(canvas.Transform, director);
 
         // Last: its start sets up the stored level, and everything it drives must exist by then.
         scene.CreateObject(ObjectNames.LevelManager).AddComponent(director);
         return director;
     }
-
-    /// <summary>Where the spectators sit, from the middle of the structure: to its left and a little in front.</summary>
-    public static readonly Vector3 CrowdOffset = new(-16, -8, -8);
 
     /// <summary>
     /// Creates the game state and the sound bank. The game state comes first: starts run in the order

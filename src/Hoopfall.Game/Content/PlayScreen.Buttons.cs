@@ -46,6 +46,9 @@ public static partial class PlayScreen
         }
     }
 
+    /// <summary>Where button <paramref name="index"/>'s centre sits, across from the screen's middle, in reference units.</summary>
+    internal static float ButtonCentreX(int index) => (index - (Economy.ButtonCount - 1) * 0.5f) * (ButtonSize.X + ButtonGap);
+
     private static Upgrade BuildUpgradeButton(Transform slot, LevelManager lm, int index)
     {
         var go = CentredNode(slot, ButtonObjectNames[index], Centre, ButtonSize);

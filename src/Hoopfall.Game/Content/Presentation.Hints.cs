@@ -5,6 +5,8 @@ using Hoopfall.Engine.Tweening;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.UI;
 
+using Hoopfall.Game.Flow;
+
 namespace Hoopfall.Game.Content;
 
 // The hint layer: a hand tapping the upgrade row with its text, a second hint text and the can't-move message.
@@ -23,9 +25,11 @@ public static partial class Presentation
         var scene = parent.GameObject.Scene;
         var bottom = new Vector2(0.5f, 0f);
 
-        // The hand's fingertip rests on the middle of the button row; its picture presses toward the fingertip.
+        // The hand's fingertip rests on the first button (another ball: the first thing a new player can
+        // afford), clear of its price; its picture presses toward the fingertip.
         var hands0 = scene.CreateObject("Hand", parent);
-        hands0.AddComponent<RectTransform>().Anchor(bottom, new Vector2(HandSize), new Vector2(0, 200)).Pivot = FingertipPivot;
+        var tip = new Vector2(PlayScreen.ButtonCentreX(Economy.NewBall) + 12, PlayScreen.TrayBottom + PlayScreen.ButtonSize.Y * 0.62f);
+        hands0.AddComponent<RectTransform>().Anchor(bottom, new Vector2(HandSize), tip).Pivot = FingertipPivot;
         var picture = scene.CreateObject("HandPicture", hands0.Transform);
         var rect = picture.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = FingertipPivot;

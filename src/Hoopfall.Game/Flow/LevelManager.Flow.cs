@@ -99,6 +99,7 @@ public sealed partial class LevelManager
 
         m.targetScore = m.targetScores[m.targetIter];
 
+        crowdController?.SitBeside(lc.cameraStartPos);
         crowdController?.StartAnimations();
 
         m.colorInd = 0;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Scenes;
 
 namespace Hoopfall.Game.UI;
@@ -15,6 +17,23 @@ public sealed class CrowdController : Component
         GameObject.GetComponentsInChildren(found);
         crowdPpl = found.ToArray();
         crowdPplList.AddRange(crowdPpl);
+    }
+
+    /// <summary>
+    /// Where the spectators sit, from the middle of a level's structure (the camera's pivot): off to
+    /// the left and down at its foot, out of the balls' way and of the straight-on view, so they show
+    /// as the camera is turned round the structure.
+    /// </summary>
+    public static readonly Vector3 BesideStructure = new(-34, -26, 6);
+
+    /// <summary>Seats the crowd beside the structure whose middle is <paramref name="structureCentre"/>, facing it.</summary>
+    public void SitBeside(Vector3 structureCentre)
+    {
+        var position = structureCentre + BesideStructure;
+        Transform.Position = position;
+        var facing = structureCentre - position;
+        facing.Y = 0;
+        if (facing.LengthSquared() > 1e-6f) Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(facing));
     }
 
     public void StartAnimations()
