@@ -61,12 +61,12 @@ public static class CameraRig
         pivot.Transform.EulerAngles = levels[0].StartRotation;
         pivot.Transform.Position = levels[0].StartPosition;
 
-        // The boom: in the pivot's upright frame its local y points back toward the player and its z up.
         var camera = scene.CreateObject(CameraName, pivot.Transform);
         camera.Tag = Camera.MainCameraTag;
-        var e = elevation * (MathF.PI / 180f);
-        camera.Transform.LocalPosition = new Vector3(0, distance * MathF.Cos(e), distance * MathF.Sin(e));
-        camera.Transform.LookAt(pivot.Transform.Position, pivot.Transform.TransformDirection(Vector3.UnitZ));
+        for (var i = 0; i < levels.Count; i++) rotate.boomLengths.Add(levels[i].Distance ?? distance);
+        rotate.boomCamera = camera.Transform;
+        rotate.boomElevation = elevation;
+        CameraRotate.PlaceBoom(camera.Transform, rotate.boomLengths[0], elevation);
         camera.AddComponent<Camera>().FieldOfView = FieldOfView;
 
         // A body with no collider: it only carries the mover's push, so it touches nothing.

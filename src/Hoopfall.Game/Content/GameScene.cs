@@ -46,7 +46,7 @@ public static class GameScene
         foreach (var file in levels)
         {
             director.levels.Add(LevelLoader.ToTemplate(file));
-            poses.Add(new CameraRigPoses(file.Camera.StartRotation, file.Camera.StartPosition, file.Camera.StagePositions));
+            poses.Add(new CameraRigPoses(file.Camera.StartRotation, file.Camera.StartPosition, file.Camera.StagePositions, file.Camera.Distance));
         }
         CameraRig.Build(scene, poses, director);
 

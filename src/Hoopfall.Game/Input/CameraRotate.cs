@@ -25,6 +25,11 @@ public sealed class CameraRotate : Component
     /// <summary>Stage positions of every level template; the set-up takes the current level's as <see cref="apparatusPoses"/>.</summary>
     public List<List<Vector3>>? stagePosesByLevel;
 
+    /// <summary>The camera on the rig's boom, and the boom's length by level (a tall course sits further back); degrees of the boom above level.</summary>
+    public Transform? boomCamera;
+    public List<float> boomLengths = [];
+    public float boomElevation = 14f;
+
     public int roteDir = -1;
     public Routine? CancelRoteRout;
     public float camMovAm = 2;
@@ -41,7 +46,19 @@ public sealed class CameraRotate : Component
         if (stagePosesByLevel != null && (uint)level < (uint)stagePosesByLevel.Count) apparatusPoses = stagePosesByLevel[level];
         if (TryGet(startRotes, level, nameof(startRotes), out var rote)) Transform.EulerAngles = rote;
         if (TryGet(startLevelPoses, level, nameof(startLevelPoses), out var pos)) Transform.Position = pos;
+        if (boomCamera != null && (uint)level < (uint)boomLengths.Count) PlaceBoom(boomCamera, boomLengths[level], boomElevation);
         Settle();
+    }
+
+    /// <summary>Puts the camera on the boom: <paramref name="length"/> back from the pivot, <paramref name="elevation"/> degrees up, looking at it.</summary>
+    public static void PlaceBoom(Transform camera, float length, float elevation)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var pivot = camera.Parent ?? throw new InvalidOperationException("the rig's camera hangs from its pivot");
+        var e = elevation * (MathF.PI / 180f);
+        // In the pivot's upright frame its local y points back toward the player and its z up.
+        camera.LocalPosition = new Vector3(0, length * MathF.Cos(e), length * MathF.Sin(e));
+        camera.LookAt(pivot.Position, pivot.TransformDirection(Vector3.UnitZ));
     }
 
     /// <summary>The pose of structure stage <paramref name="posIs"/>: the stage's position with the level's start angles.</summary>

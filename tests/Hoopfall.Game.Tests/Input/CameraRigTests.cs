@@ -66,6 +66,22 @@ public class CameraRigTests
         Assert.False(rig.CancelRoteRout is { IsRunning: true });
     }
 
+    [Theory]
+    [InlineData(0, CameraRig.DefaultDistance)] // back from a far level to the rig's own distance
+    [InlineData(2, 130f)]
+    public void Each_levels_set_up_puts_the_camera_its_own_distance_back_looking_at_the_pivot(int level, float distance)
+    {
+        var f = new PlayFixture(levelTimeScale: 1f);
+        f.State.level = 2;
+        f.Rig.OriginalRotation();
+        f.State.level = level;
+        f.Rig.OriginalRotation();
+        var camera = f.Rig.boomCamera!;
+        Assert.Equal(distance, Vector3.Distance(camera.Position, f.Rig.Transform.Position), 2);
+        var toPivot = Vector3.Normalize(f.Rig.Transform.Position - camera.Position);
+        Assert.True(Vector3.Dot(toPivot, camera.Forward) > 0.9999f, "the camera looks at the pivot");
+    }
+
     [Fact]
     public void A_stage_snap_puts_the_rig_at_the_levels_stage_position_with_its_start_angles_whatever_it_was_turned_to()
     {

@@ -28,7 +28,7 @@ internal sealed class PlayFixture
     [
         new(new Vector3(270, 0, 0), new Vector3(0, 10, 0), [new(0, 10, 0), new(0, 14, 0), new(0, 18, 0), new(0, 22, 0)]),
         new(new Vector3(270, 30, 0), new Vector3(5, 12, 1), [new(5, 12, 1), new(5, 16, 1), new(5, 20, 1), new(5, 24, 1)]),
-        new(new Vector3(270, -20, 0), new Vector3(-3, 8, 2), [new(-3, 8, 2), new(-3, 9, 2), new(-3, 10, 2), new(-3, 11, 2)]),
+        new(new Vector3(270, -20, 0), new Vector3(-3, 8, 2), [new(-3, 8, 2), new(-3, 9, 2), new(-3, 10, 2), new(-3, 11, 2)], Distance: 130),
     ];
 
     public PlayFixture(float frameLength = 1f / 60f, float levelTimeScale = 0.8f)

@@ -12,4 +12,7 @@ public sealed class LevelCamera
 
     /// <summary>World position of the rig for each structure stage, by stage number.</summary>
     public List<Vector3> StagePositions { get; set; } = [];
+
+    /// <summary>How far back the camera sits from the pivot; null for the rig's own distance.</summary>
+    public float? Distance { get; set; }
 }

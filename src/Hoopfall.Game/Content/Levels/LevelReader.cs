@@ -14,6 +14,9 @@ internal static class LevelReader
 {
     // Limits that keep a typo from building something absurd; generous for real courses.
     public const float MaxCoordinate = 1000f;
+
+    /// <summary>The camera's distance from its pivot: near enough to see a ball, far enough for a whole course.</summary>
+    public const float MinCameraDistance = 20f, MaxCameraDistance = 400f;
     public const float MaxPieceSize = 500f;
     public const float MaxImpulse = 200f;
     public const int MaxBrickType = 4;
@@ -266,13 +269,14 @@ internal static class LevelReader
 
     private static LevelCamera ReadCamera(LevelNode node)
     {
-        node.Object("startRotation", "startPosition", "stagePositions");
+        node.Object("startRotation", "startPosition", "stagePositions", "distance");
         var camera = new LevelCamera
         {
             StartRotation = Angles(node.Field("startRotation")),
             StartPosition = Point(node.Field("startPosition")),
         };
         foreach (var p in node.Field("stagePositions").Items(allowEmpty: false)) camera.StagePositions.Add(Point(p));
+        if (node.OptionalField("distance") is { } distance) camera.Distance = distance.Float(MinCameraDistance, MaxCameraDistance);
         return camera;
     }
 

@@ -49,6 +49,7 @@ public class LevelFormatTests
         { "no after-merge throws", r => r["afterMergeVels"] = new JsonArray(), "$.afterMergeVels", "empty" },
         { "impulse too strong", r => r["afterMergeVels"]![0] = new JsonArray(0, 900, 0), "$.afterMergeVels[0]", "beyond" },
         { "numberBalls fractional", r => r["numberBalls"] = 1.5, "$.numberBalls", "whole number" },
+        { "camera right on its pivot", r => r["camera"]!["distance"] = 0, "$.camera.distance", "out of range" },
     };
 
     private static JsonObject Hoop(JsonObject root, int i) => root["hoopGroups"]![0]!["hoops"]![i]!.AsObject();
