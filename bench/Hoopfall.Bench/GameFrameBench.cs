@@ -30,6 +30,9 @@ public class GameFrameBench
         _game.Check();
     }
 
+    [GlobalCleanup(Target = nameof(GameFrame))]
+    public void CleanUpGame() => Console.WriteLine("// scene at the end: " + _game.Describe());
+
     [GlobalSetup(Target = nameof(BareJitter))]
     public void SetUpBare()
     {

@@ -113,6 +113,16 @@ public sealed class HeaviestScene
         if (State.hasFinished) throw new InvalidOperationException("the level ended");
     }
 
+    /// <summary>Balls still in play: a ball that falls into a kill zone loses its collider and falls on for ever, out of play.</summary>
+    public int BallsInPlay()
+    {
+        var balls = State.allBalls;
+        var n = 0;
+        for (var i = 0; i < balls.Count; i++)
+            if (balls[i].IsAlive && balls[i].sphereCol is { Enabled: true }) n++;
+        return n;
+    }
+
     /// <summary>One line that says what the scene holds.</summary>
     public string Describe()
     {
@@ -121,6 +131,6 @@ public sealed class HeaviestScene
         for (var i = 0; i < level.allHoopsList.Count; i++)
             if (level.allHoopsList[i].GetComponentInChildren<Game.Course.Net>() != null) nets++;
         return $"template {State.level}, stage {Director.structureLevel + 1} of {level.structures.Count}, {level.allHoopsList.Count} hoops out with {nets} nets, "
-               + $"{State.allBalls.Count} balls × {Segments} segments, {Scene.Physics.RigidbodyCount} rigid bodies, {Scene.Physics.ColliderCount} colliders, time scale {Scene.Clock.TimeScale}";
+               + $"{State.allBalls.Count} balls × {Segments} segments ({BallsInPlay()} still in play), {Scene.Physics.RigidbodyCount} rigid bodies, {Scene.Physics.ColliderCount} colliders, time scale {Scene.Clock.TimeScale}";
     }
 }
