@@ -61,7 +61,7 @@ public sealed class BrickCont : Component
 
     private void ShowValue()
     {
-        if (textVal != null) textVal.Text = value.ToString(CultureInfo.InvariantCulture);
+        textVal?.SetNumber(value); // every hit counts the brick down: no new text for a value shown lately
     }
 
     private void ShowType()

@@ -11,6 +11,10 @@ public sealed class NetLine : Component
 
     private LineRenderer? _line;
 
+    // The dots' placements the strand was last drawn for: a still net (most of them, most of the time) costs nothing.
+    private Transform? _drawnA, _drawnB;
+    private int _versionA, _versionB;
+
     protected override void Start()
     {
         targets = [go1, go2];
@@ -21,7 +25,14 @@ public sealed class NetLine : Component
     protected override void LateUpdate()
     {
         if (_line == null || targets.Length < 2) return;
-        if (targets[0] is { } a) _line.SetPosition(0, a.Transform.Position);
-        if (targets[1] is { } b) _line.SetPosition(1, b.Transform.Position);
+        var a = targets[0]?.Transform;
+        var b = targets[1]?.Transform;
+        if (a == _drawnA && b == _drawnB && (a == null || a.Version == _versionA) && (b == null || b.Version == _versionB)) return;
+        if (a != null) _line.SetPosition(0, a.Position);
+        if (b != null) _line.SetPosition(1, b.Position);
+        _drawnA = a;
+        _drawnB = b;
+        _versionA = a?.Version ?? 0;
+        _versionB = b?.Version ?? 0;
     }
 }

@@ -420,11 +420,12 @@ public sealed partial class LevelManager
 
     private void ShowMoney()
     {
-        if (moneyCounterText != null && Manager.instance != null) moneyCounterText.Text = "$" + Manager.instance.moneyAm;
+        // Every basket and brick hit shows the money: the label builds no new text for a figure it showed lately.
+        if (moneyCounterText != null && Manager.instance != null) moneyCounterText.SetNumber("$", Manager.instance.moneyAm);
     }
 
     private void ShowBallsOut(Manager m)
     {
-        if (ballsOutTxt != null) ballsOutTxt.Text = "BallsOut: " + m.ballsOutNum;
+        ballsOutTxt?.SetNumber("BallsOut: ", m.ballsOutNum);
     }
 }

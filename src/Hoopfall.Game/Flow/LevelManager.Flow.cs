@@ -185,7 +185,7 @@ public sealed partial class LevelManager
 
     public void UpdateBallsOut()
     {
-        if (ballsOutTxt != null) ballsOutTxt.Text = "BallsOut: " + GameState.ballsOutNum.ToString(CultureInfo.InvariantCulture);
+        ballsOutTxt?.SetNumber("BallsOut: ", GameState.ballsOutNum);
     }
 
     /// <summary>The title's play control: the button blinks, the title leaves, and play begins.</summary>

@@ -143,6 +143,32 @@ public class NetTests
     }
 
     [Fact]
+    public void Strands_of_a_net_at_rest_follow_the_first_frame_anything_moves_again()
+    {
+        var (f, hoop, net) = Built();
+        f.Host.RunSeconds(6); // at rest: the strands have had nothing new to draw for a while
+        var strands = net.GetComponentsInChildren<NetLine>();
+
+        void AssertDrawnOnDots(string when)
+        {
+            foreach (var strand in strands)
+            {
+                var line = strand.GetComponent<LineRenderer>()!;
+                Assert.True(Vector3.Distance(strand.targets[0]!.Transform.Position, line.GetPosition(0)) < 1e-4f, when);
+                Assert.True(Vector3.Distance(strand.targets[1]!.Transform.Position, line.GetPosition(1)) < 1e-4f, when);
+            }
+        }
+
+        hoop.Transform.Position += new Vector3(0, 2, 0); // every dot moves with its hoop (top ring carried, the rest teleported along)
+        f.Host.Frame();
+        AssertDrawnOnDots("after the hoop moved");
+
+        net.midDots[3][4].Transform.Position += new Vector3(0.3f, 0, 0); // one dot alone
+        f.Host.Frame();
+        AssertDrawnOnDots("after one dot moved");
+    }
+
+    [Fact]
     public void A_hanging_net_costs_no_allocation_per_frame()
     {
         var (f, _, _) = Built();

@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using System.Reflection;
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Physics;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Engine.Timing;
+using Jitter2;
+
+namespace Hoopfall.Bench;
+
+/// <summary>
+/// Where a frame of the heaviest scene goes: the host's frame taken apart into its phases, each timed
+/// with a stopwatch, the Jitter2 step inside the physics step read from Jitter's own timings, and the
+/// bytes each phase allocates. Run with <c>profile [frames]</c>. The phases are called in the host's
+/// order through the same engine members (reached by reflection), so the game runs as it does in play.
+/// </summary>
+public sealed class FrameProfile
+{
+    private static readonly string[] Phases =
+        ["fixed updates", "physics (ours)", "physics (Jitter2 step)", "starts", "pointer", "updates", "routines", "tweens", "late updates", "audio + end of frame"];
+
+    private readonly double[] _ms = new double[Phases.Length];
+    private readonly double[] _jitterMs = new double[(int)World.Timings.Last];
+    private readonly long[] _bytes = new long[Phases.Length];
+    private readonly Scene _scene;
+    private readonly GameClock _clock;
+    private readonly World _jitter;
+    private readonly Action<double> _beginFrame;
+    private readonly Action _pendingStarts, _fixedUpdates, _updates, _lateUpdates, _endFrame, _advanceFixed, _routines, _tweens;
+    private readonly Action<float> _physicsStep;
+    private readonly Action<bool> _inFixedStep;
+    private readonly Action<float> _fraction;
+    private double _accumulator;
+    private long _mark;
+    private long _markBytes;
+
+    private FrameProfile(Scene scene)
+    {
+        _scene = scene;
+        _clock = scene.Clock;
+        _jitter = BareWorld.GameWorld(scene);
+        _beginFrame = Bind<Action<double>>(_clock, "BeginFrame");
+        _advanceFixed = Bind<Action>(_clock, "AdvanceFixed");
+        _inFixedStep = typeof(GameClock).GetProperty(nameof(GameClock.InFixedStep))!.GetSetMethod(true)!.CreateDelegate<Action<bool>>(_clock);
+        _pendingStarts = Bind<Action>(scene, "RunPendingStarts");
+        _fixedUpdates = Bind<Action>(scene, "RunFixedUpdates");
+        _updates = Bind<Action>(scene, "RunUpdates");
+        _lateUpdates = Bind<Action>(scene, "RunLateUpdates");
+        _endFrame = Bind<Action>(scene, "EndFrame");
+        _routines = Bind<Action>(scene.Routines, "Tick");
+        _tweens = Bind<Action>(scene.Tweens, "Tick");
+        _physicsStep = Bind<Action<float>>(scene.Physics, "Step");
+        _fraction = typeof(PhysicsWorld).GetProperty(nameof(PhysicsWorld.InterpolationFraction))!.GetSetMethod(true)!.CreateDelegate<Action<float>>(scene.Physics);
+    }
+
+    private static T Bind<T>(object target, string name) where T : Delegate
+        => (target.GetType().GetMethod(name, BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Instance)
+            ?? throw new MissingMethodException(target.GetType().Name, name)).CreateDelegate<T>(target);
+
+    public static void Run(int frames)
+    {
+        var game = HeaviestScene.Build();
+        Console.WriteLine("scene: " + game.Describe());
+        var steady = SteadyState.Measure(game, 600);
+        Console.WriteLine($"steady play (host frames): {steady.Bytes} bytes over {steady.Frames} frames, {steady.Bytes / (double)steady.Frames:0.#} per frame, {steady.Gen0} gen-0 collections");
+
+        var profile = new FrameProfile(game.Scene);
+        profile.ShowAllocatingFrames(600, 40);
+        Array.Clear(profile._bytes);
+        for (var i = 0; i < 300; i++) profile.Frame(1f / 60f, record: false);
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) profile.Frame(1f / 60f, record: true);
+        sw.Stop();
+        game.Check();
+
+        Console.WriteLine($"{frames} frames, {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame (stopwatches included)");
+        Console.WriteLine($"{"phase",-24} {"µs/frame",10} {"share",7} {"bytes/frame",12}");
+        var total = 0.0;
+        foreach (var ms in profile._ms) total += ms;
+        for (var i = 0; i < Phases.Length; i++)
+            Console.WriteLine($"{Phases[i],-24} {profile._ms[i] / frames * 1000,10:0.0} {profile._ms[i] / total,7:P1} {profile._bytes[i] / (double)frames,12:0.0}");
+
+        // The same steps in the bare world, bucket by bucket against the game's, with the filters counted.
+        Array.Clear(profile._jitterMs);
+        var gameFilters = new CountingFilters(profile._jitter.BroadPhaseFilter, profile._jitter.NarrowPhaseFilter);
+        profile._jitter.BroadPhaseFilter = gameFilters;
+        profile._jitter.NarrowPhaseFilter = gameFilters;
+        var steps0 = game.Scene.Physics.StepCount;
+        long gameContacts = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            profile.Frame(1f / 60f, record: true);
+            gameContacts += profile._jitter.RawData.ActiveContacts.Length;
+        }
+        var gameSteps = game.Scene.Physics.StepCount - steps0;
+        Console.WriteLine($"game: {gameFilters.Describe(gameSteps)}; {gameContacts / (double)frames:0} active contacts a frame");
+        gameFilters.Kinds = [];
+        var kindSteps = game.Scene.Physics.StepCount;
+        for (var i = 0; i < 300; i++) game.Host.Frame();
+        kindSteps = game.Scene.Physics.StepCount - kindSteps;
+        foreach (var (kind, n) in gameFilters.Kinds.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  passed: {n / (double)kindSteps,6:0.0} a step  {kind}");
+        gameFilters.Kinds = null;
+        using var bare = new BareRun(game);
+        var start = new Dictionary<Jitter2.Dynamics.RigidBody, Jitter2.LinearMath.JVector>();
+        foreach (var b in bare.Bare.World.RigidBodies)
+            if (b.MotionType == Jitter2.Dynamics.MotionType.Dynamic) start[b] = b.Position;
+        var bareMs = new double[(int)World.Timings.Last];
+        var bareWorld = bare.Bare.World;
+        for (var i = 0; i < 300; i++) bare.Frame(1f / 60f);
+        var bareFilters = new CountingFilters(bareWorld.BroadPhaseFilter, bareWorld.NarrowPhaseFilter);
+        bareWorld.BroadPhaseFilter = bareFilters;
+        bareWorld.NarrowPhaseFilter = bareFilters;
+        var bareSteps = 0;
+        long bareContacts = 0;
+        sw.Restart();
+        for (var i = 0; i < frames; i++)
+        {
+            bare.Frame(1f / 60f, () =>
+            {
+                var bareTimings = bareWorld.DebugTimings;
+                for (var t = 0; t < bareMs.Length; t++) bareMs[t] += bareTimings[t];
+                bareSteps++;
+            });
+            bareContacts += bareWorld.RawData.ActiveContacts.Length;
+        }
+        sw.Stop();
+        var moved = 0;
+        foreach (var (b, p0) in start)
+            if ((b.Position - p0).Length() > 3) moved++;
+        Console.WriteLine($"bare: {moved} of {start.Count} dynamic bodies more than 3 units from where they started");
+        Console.WriteLine($"bare: {bareFilters.Describe(bareSteps)}; {bareContacts / (double)frames:0} active contacts a frame");
+        bareFilters.Kinds = [];
+        var bareKindSteps = 0;
+        for (var i = 0; i < 300; i++) bare.Frame(1f / 60f, () => bareKindSteps++);
+        foreach (var (kind, n) in bareFilters.Kinds.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  passed: {n / (double)bareKindSteps,6:0.0} a step  {kind}");
+        Console.WriteLine($"bare world: {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame");
+        Console.WriteLine($"{"Jitter2 stage",-24} {"game µs",10} {"bare µs",10}");
+        for (var t = 0; t < bareMs.Length; t++)
+            Console.WriteLine($"{(World.Timings)t,-24} {profile._jitterMs[t] / frames * 1000,10:0.0} {bareMs[t] / frames * 1000,10:0.0}");
+    }
+
+    /// <summary>Prints the frames that allocated, with the phases that did and what the game state did in them.</summary>
+    private void ShowAllocatingFrames(int frames, int most)
+    {
+        var shown = 0;
+        var allocating = 0;
+        var before = new long[_bytes.Length];
+        var state = Hoopfall.Game.State.Manager.instance!;
+        for (var f = 0; f < frames; f++)
+        {
+            Array.Copy(_bytes, before, before.Length);
+            var money = state.totalMoneys;
+            var objects = _scene.Objects.Count;
+            Frame(1f / 60f, record: true);
+            var line = "";
+            for (var i = 0; i < _bytes.Length; i++)
+                if (_bytes[i] != before[i]) line += $" {Phases[i]}: {_bytes[i] - before[i]} B;";
+            if (line.Length == 0) continue;
+            allocating++;
+            if (shown++ < most) Console.WriteLine($"frame {f}:{line} money +{state.totalMoneys - money}, objects {_scene.Objects.Count - objects:+0;-0;0}");
+        }
+        Console.WriteLine($"{allocating} of {frames} frames allocated");
+    }
+
+    private void Lap(int phase, bool record)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (record)
+        {
+            _ms[phase] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+            _bytes[phase] += bytes - _markBytes;
+        }
+        _mark = Stopwatch.GetTimestamp();
+        _markBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The host's frame (see <see cref="GameHost.Frame"/>), phase by phase.</summary>
+    private void Frame(double realDelta, bool record)
+    {
+        var scene = _scene;
+        _mark = Stopwatch.GetTimestamp();
+        _markBytes = GC.GetAllocatedBytesForCurrentThread();
+        _beginFrame(realDelta);
+        var pointer = scene.Input.Pointer;
+        scene.Input.SetPointer(pointer);
+        _pendingStarts();
+        Lap(3, record);
+
+        _accumulator += _clock.FrameDeltaTime;
+        while (_accumulator >= GameClock.FixedDeltaTime - 1e-7)
+        {
+            _accumulator -= GameClock.FixedDeltaTime;
+            _inFixedStep(true);
+            _fixedUpdates();
+            Lap(0, record);
+            _physicsStep(GameClock.FixedDeltaTime);
+            Lap(1, record);
+            var jitter = 0.0;
+            var timings = _jitter.DebugTimings;
+            for (var t = 0; t < timings.Length; t++)
+            {
+                jitter += timings[t];
+                if (record) _jitterMs[t] += timings[t];
+            }
+            if (record)
+            {
+                _ms[1] -= jitter;
+                _ms[2] += jitter;
+            }
+            _advanceFixed();
+            _inFixedStep(false);
+            _pendingStarts();
+            Lap(3, record);
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        _fraction((float)(_accumulator / GameClock.FixedDeltaTime));
+
+        scene.PointerDispatcher?.Dispatch(pointer);
+        Lap(4, record);
+        _pendingStarts();
+        Lap(3, record);
+        _updates();
+        Lap(5, record);
+        _routines();
+        Lap(6, record);
+        _tweens();
+        Lap(7, record);
+        _lateUpdates();
+        Lap(8, record);
+        scene.Input.EndFrame();
+        scene.Audio.Update(_clock.UnscaledTimeAsDouble);
+        _endFrame();
+        Lap(9, record);
+    }
+}
