@@ -65,23 +65,40 @@ public sealed class AutoplayRun
     {
         var wall = Stopwatch.StartNew();
         var report = new RunReport { seed = seed, engaged = Engaged };
+        // A level's memory is taken once its objects are gone: when the next level has been built in
+        // its place (the report of a level closes as the next one opens, or at the end of the run).
+        LevelReport? pending = null;
+        var reporting = true;
         _recorder.LevelClosed += level =>
         {
+            if (reporting) pending = level;
+        };
+        void Flush()
+        {
+            if (pending == null) return;
             var mb = Math.Round(GC.GetTotalMemory(true) / (1024.0 * 1024.0), 2);
             report.managedMegabytes.Add(mb);
-            onLevel?.Invoke(level, mb);
-        };
+            onLevel?.Invoke(pending, mb);
+            pending = null;
+        }
         // Let the game state load its counters before taking the starting point.
         while (Manager.instance == null || _recorder.Current == null) Step();
         var startReal = Manager.instance!.realLevel;
         while (Manager.instance.realLevel < startReal + levels)
         {
             Step();
+            Flush();
             if (_recorder.Current is { completed: false } current && _recorder.LevelSeconds > MaxLevelSeconds) break;
         }
         _recorder.Finish();
+        var last = pending;
+        pending = null;
+        reporting = false; // the level the run follows on to is not one of its levels
         report.levels = [.. _recorder.Levels];
-        report.nextTemplate = NextTemplate(); // after the copy: the level it starts is not one of the run's
+        report.nextTemplate = NextTemplate();
+        Step();
+        pending = last;
+        Flush();
         report.exceptions = Exceptions;
         report.wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 1);
         return report;
