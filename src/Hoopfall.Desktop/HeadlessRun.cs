@@ -15,7 +15,7 @@ public static class HeadlessRun
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    public static int Run(DesktopOptions options, string dataDir, ILog log)
+    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
     {
         ArgumentNullException.ThrowIfNull(options);
         var runLog = new RunLog(log);
@@ -32,7 +32,7 @@ public static class HeadlessRun
         });
         scene.Screen.SetSize(1080, 1920);
         EventSystem.Install(scene);
-        GameScene.Create(scene);
+        GameScene.Create(scene, levels);
         var run = new AutoplayRun(scene, new GameHost(scene), engaged: !options.AutoplayIdle);
         var report = run.Play(options.Levels, options.Seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
         report.exceptions.AddRange(runLog.Exceptions);

@@ -41,7 +41,20 @@ catch (Exception e) when (e is InvalidOperationException or IOException or Unaut
     return 1;
 }
 
-if (options.Headless) return HeadlessRun.Run(options, dataDir, log);
+// The level files are read and checked before anything opens: a broken one is named, with the place
+// in it and the problem, and nothing else is touched.
+List<Hoopfall.Game.Content.Levels.LevelFile> levels;
+try
+{
+    levels = GameScene.ReadLevelFiles();
+}
+catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
+{
+    Console.Error.WriteLine("Hoopfall: level file " + e.Message);
+    return 1;
+}
+
+if (options.Headless) return HeadlessRun.Run(options, dataDir, log, levels);
 
 if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
@@ -86,7 +99,7 @@ using (window)
         Log = log,
     });
     EventSystem.Install(scene);
-    GameScene.Create(scene);
+    GameScene.Create(scene, levels);
     if (options.Autoplay || options.AutoplayIdle)
     {
         // Watch the bot play: its finger replaces the mouse for the whole run.

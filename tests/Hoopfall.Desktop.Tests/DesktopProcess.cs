@@ -5,16 +5,16 @@ namespace Hoopfall.Desktop.Tests;
 /// <summary>Runs the real launcher (the Hoopfall.dll built next to these tests) and collects what it says.</summary>
 internal static class DesktopProcess
 {
-    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120, string? directory = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Hoopfall.dll");
+        var dll = Path.Combine(directory ?? AppContext.BaseDirectory, "Hoopfall.dll");
         Assert.True(File.Exists(dll), $"the launcher is not next to the tests: {dll}");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = directory ?? AppContext.BaseDirectory,
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -69,4 +69,41 @@ public class LauncherTests
             dir.Delete(true);
         }
     }
+
+    // A copy of the game whose second level file is spoilt: the launcher names the file, the place in
+    // it and the problem in one line and exits with 1 before it opens or writes anything.
+    [Theory]
+    [InlineData("\"levelTimeScale\": 1.0,", "\"levelTimeScale\": \"fast\",", "$.levelTimeScale")]
+    [InlineData("\"template\": 1,", "\"template\": 1, \"bogus\": 3,", "$.bogus")]
+    public void A_broken_level_file_is_named_with_its_path_and_the_launcher_exits_with_1(string from, string to, string jsonPath)
+    {
+        var game = Directory.CreateTempSubdirectory("hoopfall-game-");
+        var data = Directory.CreateTempSubdirectory("hoopfall-data-");
+        try
+        {
+            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(game.FullName, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var level = Path.Combine(game.FullName, "assets", "levels", "level1.json");
+            var text = File.ReadAllText(level);
+            Assert.Contains(from, text, StringComparison.Ordinal);
+            File.WriteAllText(level, text.Replace(from, to, StringComparison.Ordinal));
+
+            var (code, _, stderr) = DesktopProcess.Run(["--headless", "--autoplay", "--data-dir", data.FullName], directory: game.FullName);
+
+            Assert.Equal(1, code);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("level1.json", line, StringComparison.Ordinal);
+            Assert.Contains(jsonPath, line, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFiles(data.FullName));
+        }
+        finally
+        {
+            game.Delete(true);
+            data.Delete(true);
+        }
+    }
 }

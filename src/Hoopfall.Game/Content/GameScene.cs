@@ -24,11 +24,17 @@ public static class GameScene
     /// begins the stored level before its first frame. A missing or broken level file throws
     /// <see cref="LevelFormatException"/> naming the file.
     /// </summary>
-    public static LevelManager Create(Scene scene)
+    public static LevelManager Create(Scene scene) => Create(scene, ReadLevelFiles());
+
+    /// <summary>
+    /// Reads and checks the level files next to the game, template 0 first. A missing or broken file
+    /// throws <see cref="LevelFormatException"/> naming the file, the JSON path and the problem.
+    /// </summary>
+    public static List<LevelFile> ReadLevelFiles(string? directory = null)
     {
         var files = new List<LevelFile>(TemplateCount);
-        for (var i = 0; i < TemplateCount; i++) files.Add(LevelLoader.Read(LevelFiles.PathOf(i)));
-        return Create(scene, files);
+        for (var i = 0; i < TemplateCount; i++) files.Add(LevelLoader.Read(LevelFiles.PathOf(i, directory)));
+        return files;
     }
 
     /// <summary>As <see cref="Create(Scene)"/>, from level files already read (entry i is template i).</summary>
