@@ -8,6 +8,7 @@ namespace Hoopfall.Desktop.Tests;
 
 // Clicks and key taps sent all at once by a tool (press and release in the same instant, shorter than
 // any frame) must all reach the game, in a real window of this process.
+[Collection(WindowControlsCollection.Name)]
 public class InputDeliveryTests
 {
     private sealed class Counter : Component

@@ -7,6 +7,7 @@ using Hoopfall.Engine.Services;
 namespace Hoopfall.Desktop.Tests;
 
 // The renderer's GPU copies of meshes, in a small real window of this process.
+[Collection(WindowControlsCollection.Name)]
 public class MeshUploadTests
 {
     [WindowFact]
