@@ -31,6 +31,14 @@ public class LevelEndScreenTests
             var crowd = director.crowdController!.crowdPplList;
             Assert.NotEmpty(crowd);
             Assert.All(crowd, p => Assert.Equal(CrowdPpl.SittingClap, p.charAnimator!.CurrentState));
+            // Every spectator's head is in the picture, above the button row.
+            var camera = Hoopfall.Engine.Rendering.Camera.Main(host.Scene)!;
+            var row = director.upgrades[0].GetComponent<Hoopfall.Engine.UI.RectTransform>()!.ScreenBounds;
+            Assert.All(crowd, p =>
+            {
+                var head = camera.WorldToScreenPoint(p.Transform.TransformPoint(new System.Numerics.Vector3(0, 2.6f, 0)));
+                Assert.True(head.Z > 0 && head.X > 0 && head.X < png.Width && head.Y > 0 && head.Y < row.Y, $"{p.GameObject.Name}'s head at {head}");
+            });
             Assert.False(director.interPanel!.GameObject.ActiveInHierarchy, "the panel already covers the celebration");
             Assert.True(png.Width == 540 && png.Height == 960, $"{png.Width} x {png.Height}");
         }
