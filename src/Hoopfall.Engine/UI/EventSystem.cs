@@ -46,6 +46,9 @@ public sealed class EventSystem : IPointerDispatcher
     /// <summary>Whether a press at this screen point would go to a button, a blocking graphic or a receiver.</summary>
     public bool IsOverInterface(Vector2 screenPoint) => FindTarget(screenPoint, out _, out _) != null;
 
+    /// <summary>What a press at this screen point would go to: a button, a blocking graphic or a receiver; null for nothing.</summary>
+    public Component? TargetAt(Vector2 screenPoint) => FindTarget(screenPoint, out _, out _);
+
     public void Dispatch(PointerState pointer)
     {
         if (pointer.WentDown)

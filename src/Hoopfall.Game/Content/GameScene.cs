@@ -3,6 +3,7 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Audio;
 using Hoopfall.Game.Content.Levels;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.Input;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
 
@@ -14,6 +15,7 @@ public static class GameScene
     public const string ManagerName = "Manager";
     public const string AudioManagerName = "AudioManager";
     public const string LevelGenName = "LevelGen";
+    public const string DesktopControlsName = "DesktopControls";
 
     /// <summary>How many level templates the game plays in turn.</summary>
     public const int TemplateCount = 3;
@@ -57,10 +59,12 @@ public static class GameScene
         CameraRig.Build(scene, poses, director);
 
         var canvas = PlayScreen.Build(scene, director);
-        Presentation.BuildReceiver(canvas, director);
+        var receiver = Presentation.BuildReceiver(canvas, director);
         var centre = levels[0].Camera.StartPosition;
         Presentation.Build(scene, canvas, director, crowdPosition: centre + UI.CrowdController.BesideStructure, structureCentre: centre);
         CameraRigResetButton.Build(canvas.Transform, director);
+        var mute = MuteButton.Build(canvas.Transform);
+        scene.CreateObject(DesktopControlsName).AddComponent(new DesktopControls { levelManager = director, receiver = receiver, muteButton = mute });
 
         // Last: its start sets up the stored level, and everything it drives must exist by then.
         scene.CreateObject(ObjectNames.LevelManager).AddComponent(director);

@@ -38,6 +38,12 @@ public static class IconPictures
     /// <summary>A five-pointed star (the between-levels panel).</summary>
     public static Picture Star() => Get(nameof(Star), DrawStar);
 
+    /// <summary>A loudspeaker with its sound waves (sound on).</summary>
+    public static Picture Speaker() => Get(nameof(Speaker), DrawSpeaker);
+
+    /// <summary>The loudspeaker crossed out (sound off).</summary>
+    public static Picture SpeakerMuted() => Get(nameof(SpeakerMuted), DrawSpeakerMuted);
+
     /// <summary>The icon of upgrade button <paramref name="index"/> in the director's fixed order.</summary>
     public static Picture ForButton(int index) => index switch
     {
@@ -152,6 +158,46 @@ public static class IconPictures
         r.Fill(Box(V(64, 50), V(9, 11), 0), gold);
         r.FillOutlined(Circle(V(64, 36), 8), gold, Ink, 3);
         return r;
+    }
+
+    private static IconRaster DrawSpeaker()
+    {
+        var r = SpeakerBody();
+        // Two sound waves spreading to the right.
+        r.Fill(Arc(V(60, 64), 24, 50, 4.5f), Color.White);
+        r.Fill(Arc(V(60, 64), 44, 50, 4.5f), Color.White);
+        return r;
+    }
+
+    private static IconRaster DrawSpeakerMuted()
+    {
+        var r = SpeakerBody();
+        r.Fill(Capsule(V(80, 46), V(114, 82), 5.5f), Color.White);
+        r.Fill(Capsule(V(80, 82), V(114, 46), 5.5f), Color.White);
+        return r;
+    }
+
+    // The box and cone of a loudspeaker facing right, on the left of the picture.
+    private static IconRaster SpeakerBody()
+    {
+        var r = new IconRaster(Size, Size);
+        r.Fill(Box(V(26, 64), V(14, 17), 4), Color.White);
+        r.Fill(Polygon(V(30, 47), V(62, 20), V(62, 108), V(30, 81)), Color.White);
+        return r;
+    }
+
+    /// <summary>A ring piece of <paramref name="radius"/> about <paramref name="centre"/>, <paramref name="halfAngle"/> degrees either side of the +x direction, with round ends.</summary>
+    private static Func<Vector2, float> Arc(Vector2 centre, float radius, float halfAngle, float halfWidth)
+    {
+        var half = halfAngle * (MathF.PI / 180f);
+        var end1 = centre + radius * new Vector2(MathF.Cos(half), MathF.Sin(half));
+        var end2 = centre + radius * new Vector2(MathF.Cos(half), -MathF.Sin(half));
+        return p =>
+        {
+            var d = p - centre;
+            if (MathF.Abs(MathF.Atan2(d.Y, d.X)) <= half) return MathF.Abs(d.Length() - radius) - halfWidth;
+            return MathF.Min(Vector2.Distance(p, end1), Vector2.Distance(p, end2)) - halfWidth;
+        };
     }
 
     private static IconRaster DrawChevron()

@@ -65,6 +65,7 @@ public static partial class Presentation
         levelManager.handController = BuildHintLayer(overlay.Transform);
         levelManager.confettiController = BuildConfetti(scene, structureCentre ?? DefaultStructureCentre);
         levelManager.crowdController = CrowdBuilder.Build(scene, crowdPosition ?? DefaultCrowdPosition, structureCentre ?? DefaultStructureCentre);
+        levelManager.crowdController.celebrationCamera = Camera.Main(scene)?.Transform;
     }
 
     /// <summary>The tap hint (pulsing) and the camera hint, low in the middle of the screen.</summary>

@@ -41,8 +41,26 @@ public sealed class CrowdController : Component
         for (var i = 0; i < crowdPplList.Count; i++) crowdPplList[i].StartAnimation();
     }
 
+    /// <summary>The camera the crowd moves in front of when the level ends, so the clapping is seen; null keeps it in its seats.</summary>
+    public Transform? celebrationCamera;
+
+    /// <summary>Where the stand goes at the level end, in the camera's frame: low in the view, its feet behind the button row.</summary>
+    public static readonly Vector3 InView = new(0, -11, 30);
+
+    /// <summary>Seats the crowd low in front of <paramref name="camera"/>, facing it; the next level's set-up seats it beside the structure again.</summary>
+    public void SitInView(Transform camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var position = camera.TransformPoint(InView);
+        Transform.Position = position;
+        var facing = camera.Position - position;
+        facing.Y = 0;
+        if (facing.LengthSquared() > 1e-6f) Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(facing));
+    }
+
     public void EndingAnimations()
     {
+        if (celebrationCamera is { GameObject.IsAlive: true }) SitInView(celebrationCamera);
         for (var i = 0; i < crowdPplList.Count; i++) crowdPplList[i].GetAnimation();
     }
 }
