@@ -19,9 +19,9 @@ public sealed class WindowOptions
     public int? Fps { get; init; }
 
     /// <summary>Smallest window, in points, at which the portrait layout stays legible.</summary>
-    public int MinWidth { get; init; } = 320;
+    public int MinWidth { get; init; } = 360;
 
-    public int MinHeight { get; init; } = 568;
+    public int MinHeight { get; init; } = 640;
 
     /// <summary>The interface font; a missing file gives raylib's own font and one warning.</summary>
     public required string FontPath { get; init; }

@@ -7,11 +7,31 @@ namespace Hoopfall.Game.Tests.Content;
 
 public class PlayScreenLayoutTests
 {
-    // Phone portrait at three sizes, a tall phone, a tablet, a landscape window and an ultrawide one.
+    // Phone portrait at three sizes (the smallest is the desktop window's minimum), a tall phone, a
+    // tablet, a landscape window and an ultrawide one.
     public static TheoryData<int, int> Screens => new()
     {
         { 1080, 1920 }, { 540, 960 }, { 360, 640 }, { 1080, 2400 }, { 1536, 2048 }, { 1280, 720 }, { 2560, 1080 },
     };
+
+    /// <summary>The desktop window never gets smaller than this (see the window options).</summary>
+    public const int MinimumWidth = 360, MinimumHeight = 640;
+
+    // At the smallest window every text of the button row is drawn at least this tall, in pixels.
+    [Fact]
+    public void At_the_smallest_window_the_button_texts_stay_readable()
+    {
+        var f = new PlayScreenFixture(MinimumWidth, MinimumHeight).Lifted().EverythingOffered();
+        var scale = f.BoundsOf(f.Manager.upgrades[0].backPanel!.GameObject).Height / PlayScreen.ButtonSize.Y;
+        foreach (var u in f.Manager.upgrades)
+        {
+            foreach (var label in new[] { u.costText!, u.labelText })
+            {
+                if (label == null) continue;
+                Assert.True(label.FontSize * scale >= 10f, $"{u.GameObject.Name}: '{label.Text}' drawn {label.FontSize * scale:0.0} px tall");
+            }
+        }
+    }
 
     private static bool Inside(Rect r, int w, int h) => r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= w + 0.5f && r.YMax <= h + 0.5f;
 
