@@ -5,9 +5,9 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var (o, error) = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "a.png", "--frames", "12"]);
+        var (o, error) = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "a.png", "--frames", "12", "--fps", "144"]);
         Assert.Null(error);
-        Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Fullscreen = true, ScreenshotPath = "a.png", Frames = 12 }, o);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Fullscreen = true, ScreenshotPath = "a.png", Frames = 12, Fps = 144 }, o);
         Assert.Equal(new DesktopOptions(), CommandLine.Parse([]).Options);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
     }
@@ -21,6 +21,9 @@ public class CommandLineTests
     [InlineData("--frames needs a whole number of at least 1, not '-3'", "--frames", "-3")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--fullscreen")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--fps needs a number", "--fps")]
+    [InlineData("--fps needs a whole number from 1 to 1000, not '0'", "--fps", "0")]
+    [InlineData("--fps needs a whole number from 1 to 1000, not '5000'", "--fps", "5000")]
     public void A_bad_argument_is_named(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
