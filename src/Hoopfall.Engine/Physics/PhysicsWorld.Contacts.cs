@@ -66,10 +66,12 @@ public sealed partial class PhysicsWorld
         Vector3 n = normal; // pushes B along it
         Vector3 va = shapeA.RigidBody.Velocity;
         Vector3 vb = shapeB.RigidBody.Velocity;
+        ulong idA = shapeA.ShapeId, idB = shapeB.ShapeId;
         if (a.Id > b.Id)
         {
             (a, b) = (b, a);
             (va, vb) = (vb, va);
+            (idA, idB) = (idB, idA);
             n = -n;
         }
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, PairKey(a.Id, b.Id), out var exists);
@@ -78,12 +80,38 @@ public sealed partial class PhysicsWorld
             pair.A = a;
             pair.B = b;
         }
-        if (pair.Stamp == _step) return;
+        // Colliders of several shapes (meshes) meet in several shape pairs, which Jitter reports in an order
+        // that changes between processes: the deepest one speaks for the pair, the same one every run.
+        if (pair.Stamp == _step && !Deeper(penetration, idA, idB, in pair)) return;
         pair.Stamp = _step;
+        pair.Depth = penetration;
+        pair.ShapeA = idA;
+        pair.ShapeB = idB;
         pair.Point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
         pair.Normal = n;
         pair.RelativeVelocity = va - vb;
     }
+
+    private static bool Deeper(float depth, ulong shapeA, ulong shapeB, in TouchPair than)
+    {
+        if (depth != than.Depth) return depth > than.Depth;
+        return shapeA != than.ShapeA ? shapeA < than.ShapeA : shapeB < than.ShapeB;
+    }
+
+    /// <summary>
+    /// The callbacks of a step in a fixed order: touches before trigger overlaps (as they were collected),
+    /// each by its colliders' ids. The tables fill in the order Jitter meets the pairs, which differs between processes.
+    /// </summary>
+    private static int EventOrder(PhysicsEvent x, PhysicsEvent y)
+    {
+        var gx = IsTriggerEvent(x.Kind) ? 1 : 0;
+        var gy = IsTriggerEvent(y.Kind) ? 1 : 0;
+        if (gx != gy) return gx - gy;
+        if (x.A.Id != y.A.Id) return x.A.Id.CompareTo(y.A.Id);
+        return x.B.Id.CompareTo(y.B.Id);
+    }
+
+    private static bool IsTriggerEvent(PhysicsEventKind kind) => kind is PhysicsEventKind.TriggerEnter or PhysicsEventKind.TriggerExit;
 
     private static JBody? BodyOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
 
@@ -126,6 +154,7 @@ public sealed partial class PhysicsWorld
     private void Dispatch()
     {
         // Events of one step are raised in order; one whose collider was disabled or destroyed by an earlier callback is dropped.
+        if (_events.Count > 1) _events.Sort(_eventOrder);
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMasks = new uint[Layers.Count];
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Component> _collisionEnterHook, _collisionExitHook, _triggerEnterHook, _triggerExitHook;
+    private readonly Comparison<PhysicsEvent> _eventOrder = EventOrder;
     private readonly Collision _collision = new();
     private readonly SpringJoints _springs;
     private Collider? _triggerOther;
@@ -61,7 +62,10 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World();
+        // Jitter finds pairs in a hash set whose order follows the process's random hash seed; solving
+        // them in that order gave a run that changed from one process to the next. This mode solves each
+        // group of touching bodies in the order of its shape and constraint ids, the same every run.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new ContactRecorder(this);
         _springs = new SpringJoints(_world);

@@ -11,4 +11,6 @@ internal struct TouchPair
     public Vector3 Point;
     public Vector3 Normal;     // pushes B away from A
     public Vector3 RelativeVelocity; // A's velocity minus B's as they met
+    public float Depth;        // the deepest shape contact this step, which the fields above describe
+    public ulong ShapeA, ShapeB; // its shapes (A's, then B's): the tie-break between equally deep ones
 }
