@@ -100,8 +100,7 @@ public sealed partial class PhysicsWorld
                 bool changed;
                 if (bt == t)
                 {
-                    var scale = Vector3.Abs(t.LossyScale);
-                    changed = !Same(scale, c.BuiltScale) && !TryResizeSphere(c, owner, scale);
+                    changed = !Same(Vector3.Abs(t.LossyScale), c.BuiltScale);
                 }
                 else
                 {

@@ -41,12 +41,10 @@ public sealed class SphereCollider : Collider
         PhysicsGuard.Positive(this, _radius, nameof(Radius));
     }
 
-    /// <summary>The radius of the Jitter shape; a zero world scale (a ball tweened up from nothing) still needs a real shape.</summary>
-    internal static float WorldRadiusFor(float radius, float maxScale) => MathF.Max(radius * maxScale, 1e-4f);
-
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
-        var r = WorldRadiusFor(_radius, frame.MaxScale);
+        // A zero world scale (a ball tweened up from nothing) still needs a real shape.
+        var r = MathF.Max(_radius * frame.MaxScale, 1e-4f);
         var centre = frame.LocalToBody(_center);
         if (centre.LengthSquared() < 1e-12f)
         {
