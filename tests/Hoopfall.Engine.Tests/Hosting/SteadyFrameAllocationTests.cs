@@ -60,7 +60,9 @@ public class SteadyFrameAllocationTests
         var triggersBefore = f.Counter.TriggerEntries;
         var callsBefore = f.Ticker.DataCalls;
 
-        Assert.Equal(0, AllocationProbe.Bytes(() => f.Host.RunFrames(1800), attempts: 1));
+        // Two half-minutes, the lesser counts: a leak of ours shows in both, while the runtime's own
+        // one-off work on the test's thread (a method compiled again, about one run in ten) shows in one.
+        Assert.Equal(0, AllocationProbe.Bytes(() => f.Host.RunFrames(1800), attempts: 2));
 
         Assert.True(f.Counter.Touches - touchesBefore >= 10, "the ball stopped bouncing");
         Assert.True(f.Counter.TriggerEntries - triggersBefore >= 10, "the ball stopped going through the trigger");
