@@ -61,7 +61,7 @@ public class SteadyFrameAllocationTests
         var callsBefore = f.Ticker.DataCalls;
 
         // Two half-minutes, the lesser counts: a leak of ours shows in both, while the runtime's own
-        // one-off work on the test's thread (a method compiled again, about one run in ten) shows in one.
+        // one-off work on the test's thread (8 KB about one run in ten, not ours) shows in one.
         Assert.Equal(0, AllocationProbe.Bytes(() => f.Host.RunFrames(1800), attempts: 2));
 
         Assert.True(f.Counter.Touches - touchesBefore >= 10, "the ball stopped bouncing");
