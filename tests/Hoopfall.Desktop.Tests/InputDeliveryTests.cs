@@ -29,7 +29,7 @@ public class InputDeliveryTests
     [WindowFact]
     public void Instant_clicks_and_key_taps_are_all_delivered_in_order()
     {
-        if (!OperatingSystem.IsLinux() || !CanRun("xdotool")) return; // the tool that sends instant input
+        if (!OperatingSystem.IsLinux() || !ExternalTool.CanRun("xdotool")) return; // the tool that sends instant input
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         using var window = RaylibWindow.Open(new WindowOptions { Title = "hoopfall-input-test", FontPath = Path.Combine(assets, "fonts", "Lato-Black.ttf"), AssetRoot = assets }, new RecordingLog());
         var host = new HeadlessHost(width: 320, height: 568);
@@ -49,19 +49,5 @@ public class InputDeliveryTests
         Assert.Equal(10, counter.Releases);
         Assert.False(counter.OrderBroken);
         Assert.Equal(6, counter.KeyTaps);
-    }
-
-    private static bool CanRun(string tool)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, "--version") { RedirectStandardOutput = true, UseShellExecute = false })!;
-            p.WaitForExit(5000);
-            return true;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

@@ -44,7 +44,7 @@ public class WindowControlsTests
     [WindowFact]
     public void A_mouse_drag_across_the_window_turns_the_view()
     {
-        if (!OperatingSystem.IsLinux() || !CanRun("xdotool")) return;
+        if (!OperatingSystem.IsLinux() || !ExternalTool.CanRun("xdotool")) return;
         var dir = Directory.CreateTempSubdirectory("hoopfall-drag-");
         var (window, host, director) = OpenGame(450, 800);
         try
@@ -107,19 +107,5 @@ public class WindowControlsTests
                 if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 40) changed++;
             }
         return changed / (double)total;
-    }
-
-    private static bool CanRun(string tool)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, "--version") { RedirectStandardOutput = true, UseShellExecute = false })!;
-            p.WaitForExit(5000);
-            return true;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }
