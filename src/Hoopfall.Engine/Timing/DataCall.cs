@@ -25,6 +25,7 @@ internal sealed class DataCall<T> : DelayedCall
     {
         _action = null;
         _data = default!;
+        Routine.Forget();
         _pool.Push(this);
     }
 }

@@ -45,6 +45,13 @@ public sealed class Routine
 
     internal void Finish() => IsRunning = false;
 
+    /// <summary>Lets go of the owner of a pooled call that has ended, so a pool never keeps a destroyed object (and all it reaches) alive.</summary>
+    internal void Forget()
+    {
+        Owner = null;
+        WaitingFor = null;
+    }
+
     /// <summary>Makes a pooled call pending again for a new owner.</summary>
     internal void Revive(Component owner)
     {

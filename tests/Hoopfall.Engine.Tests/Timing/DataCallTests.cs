@@ -216,4 +216,33 @@ public class DataCallTests
         Assert.True(letters >= 22 * 20 * 4, "the calls with a word did not fire");
         Assert.Equal(0, host.Scene.Routines.Count);
     }
+
+    // A call's pooled body outlives it; it must not keep its old owner (and everything that owner
+    // reaches, such as a whole finished level) alive once the owner is destroyed.
+    [Theory]
+    [InlineData(true)]  // fired, then its owner destroyed
+    [InlineData(false)] // cancelled, then its owner destroyed
+    public void A_finished_call_does_not_keep_its_destroyed_owner_alive(bool fire)
+    {
+        var host = new HeadlessHost();
+        var owner = ScheduleOnAnOwnerThatGoes(host, fire);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(owner.IsAlive, "the pool still holds the destroyed owner");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ScheduleOnAnOwnerThatGoes(HeadlessHost host, bool fire)
+    {
+        var go = host.Scene.CreateObject("owner");
+        var caller = go.AddComponent<Caller>();
+        caller.Schedule(caller.OnNumber, 3, 0f);
+        if (fire) host.RunFrames(2);
+        else caller.CancelScheduled(caller.OnNumber, 3);
+        host.RunFrames(1);
+        host.Scene.Destroy(go);
+        host.RunFrames(2);
+        return new WeakReference(caller);
+    }
 }
