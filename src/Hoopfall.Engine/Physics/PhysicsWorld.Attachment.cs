@@ -197,6 +197,24 @@ public sealed partial class PhysicsWorld
         AttachShapes(c);
     }
 
+    /// <summary>
+    /// A centred ball on its awake body's own object that only changed scale (a ball punched up and back)
+    /// takes the new radius in its Jitter shape, which the next step's broad phase sees: no new shape is
+    /// made each step of the tween, and its contacts carry on. False when a rebuild is needed.
+    /// </summary>
+    private static bool TryResizeSphere(Collider c, Rigidbody owner, Vector3 scale)
+    {
+        if (c is not SphereCollider sphere || sphere.Center != Vector3.Zero) return false;
+        if (c.Shapes.Count != 1 || c.Shapes[0] is not OwnedSphereShape shape) return false;
+        var body = owner.Body;
+        if (body == null || !body.IsActive) return false;
+        shape.Radius = SphereCollider.WorldRadiusFor(sphere.Radius, MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        c.BuiltScale = scale;
+        RefreshShapeInfo(owner);
+        ApplyMass(owner); // the inertia follows the size, as a rebuilt shape's would
+        return true;
+    }
+
     private void AttachShapes(Collider c)
     {
         var owner = FindOwner(c);

@@ -100,7 +100,8 @@ public sealed partial class PhysicsWorld
                 bool changed;
                 if (bt == t)
                 {
-                    changed = !Same(Vector3.Abs(t.LossyScale), c.BuiltScale);
+                    var scale = Vector3.Abs(t.LossyScale);
+                    changed = !Same(scale, c.BuiltScale) && !TryResizeSphere(c, owner, scale);
                 }
                 else
                 {

@@ -41,10 +41,12 @@ public sealed class SphereCollider : Collider
         PhysicsGuard.Positive(this, _radius, nameof(Radius));
     }
 
+    /// <summary>The radius of the Jitter shape; a zero world scale (a ball tweened up from nothing) still needs a real shape.</summary>
+    internal static float WorldRadiusFor(float radius, float maxScale) => MathF.Max(radius * maxScale, 1e-4f);
+
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
-        // A zero world scale (a ball tweened up from nothing) still needs a real shape.
-        var r = MathF.Max(_radius * frame.MaxScale, 1e-4f);
+        var r = WorldRadiusFor(_radius, frame.MaxScale);
         var centre = frame.LocalToBody(_center);
         if (centre.LengthSquared() < 1e-12f)
         {

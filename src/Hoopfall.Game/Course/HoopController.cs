@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hoopfall.Engine.Physics;
@@ -23,12 +22,11 @@ public sealed class HoopController : Component
 
     private const int PassageSlots = 8;
 
-    // The sequences' waits never change, so one of each serves every basket.
-    private static readonly Wait NextFrameWait = Wait.RealSeconds(0);
-    private static readonly Wait RiseWait = Wait.RealSeconds(0.4f);
-    private static readonly Wait HoldWait = Wait.RealSeconds(0.6f);
-    private static readonly Wait FadeWait = Wait.RealSeconds(0.3f);
-    private static readonly Wait SweepWait = Wait.Seconds(0.01f);
+    // The reward sequence's waits, in real seconds, and the ring sweep's step, in scaled seconds.
+    private const float RiseSeconds = 0.4f;
+    private const float HoldSeconds = 0.6f;
+    private const float FadeSeconds = 0.3f;
+    private const float SweepSeconds = 0.01f;
 
     public GameObject? apple;
     public ParticleEmitter? applePs;
@@ -60,6 +58,13 @@ public sealed class HoopController : Component
     private HoopEntryWatch? _topWatch;
     private BoxCollider? _bottomTrigger;
 
+    // The hoop's reward figures, shown again basket after basket, and the target piece's tweens in the
+    // order they started: nothing is built per basket once a hoop has as many figures as it shows at once.
+    private readonly List<RewardFigure> _figures = [];
+    private Glide[] _appleGlides = new Glide[4];
+    private int _appleGlideCount;
+    private Action<float>? _sweepStep;
+
     protected override void Awake()
     {
         levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
@@ -77,81 +82,201 @@ public sealed class HoopController : Component
     {
         if (!TakePassage()) return;
         basketsScored++;
-        if (apple != null) Scene.Tweens.Scale(apple.Transform, Vector3.Zero, 0.1f).SetRealTime();
+        if (apple != null) AddAppleGlide(Glide.Scale(apple.Transform, Vector3.Zero, 0.1f));
         applePs?.Play();
-        StartRoutine(ChangeColorRing());
+        ChangeColorRing();
 
-        Label? number = null, dollar = null;
-        if (subPoints != null)
+        var figure = TakeFigure();
+        if (figure != null)
         {
-            var copy = Instantiate(subPoints, Transform);
-            if (copy.Transform.ChildCount > 0)
+            var cam = Camera.Main(Scene);
+            if (cam != null && subPointRef != null && figure.Rect != null)
             {
-                var first = copy.Transform.GetChild(0);
-                number = first.GameObject.GetComponent<Label>();
-                if (first.ChildCount > 0) dollar = first.GetChild(0).GameObject.GetComponent<Label>();
-                var cam = Camera.Main(Scene);
-                if (cam != null && subPointRef != null && first.GameObject.GetComponent<RectTransform>() is { } rect)
-                {
-                    var p = cam.WorldToScreenPoint(subPointRef.Transform.Position);
-                    rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
-                }
+                var p = cam.WorldToScreenPoint(subPointRef.Transform.Position);
+                figure.Rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
             }
-            if (number == null) Destroy(copy); // a template without its number label shows nothing
+            UIRoutine(ballWorth, figure);
         }
-        if (number != null) StartRoutine(UIRoutine(ballWorth, number, dollar));
         levelManager?.HoopScored(false, ballWorth);
     }
 
     public void Kill() => Destroy(GameObject);
 
-    /// <summary>
-    /// The floating figure: appears, rises and pulses, fades, and the target piece regrows. Its waits are
-    /// real seconds so it keeps its pace under the speed-up; the fades run on scaled time.
-    /// </summary>
-    private IEnumerator UIRoutine(int ballWorth, Label number, Label? dollar)
+    /// <summary>Figures shown now (for tests and probes).</summary>
+    internal int FiguresShown
     {
-        var tweens = Scene.Tweens;
-        var manager = Manager.instance;
-        var figure = (manager?.basketAm ?? 1) * (manager?.ballWorth ?? 1) * ballWorth;
-        number.Text = figure.ToString(CultureInfo.InvariantCulture);
-        number.Alpha = 0;
-        yield return NextFrameWait;
-
-        var numberT = number.Transform;
-        tweens.Fade(number, 1, 0.2f);
-        if (dollar != null) tweens.Fade(dollar, 1, 0.2f);
-        tweens.MoveLocal(numberT, numberT.LocalPosition + new Vector3(0, 1, 0), 3f).SetEase(Ease.OutSine).SetRealTime();
-        // Pulses between its template scale and 0.4 until it goes.
-        tweens.Scale(numberT, new Vector3(0.4f), 0.2f).SetLoops(-1, LoopType.PingPong).SetRealTime();
-        yield return RiseWait;
-
-        yield return HoldWait;
-
-        tweens.Fade(number, 0, 0.2f);
-        if (dollar != null) tweens.Fade(dollar, 0, 0.2f);
-        yield return FadeWait;
-
-        if (apple != null) tweens.Scale(apple.Transform, new Vector3(AppleScale), 0.2f).SetRealTime();
-        if (numberT.Parent is { } copy) Destroy(copy.GameObject);
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _figures.Count; i++)
+                if (_figures[i].InUse) n++;
+            return n;
+        }
     }
 
-    /// <summary>Runs the ring's colour along the gradient in steps; the ring keeps the last colour.</summary>
-    private IEnumerator ChangeColorRing()
+    /// <summary>Copies of the reward template this hoop has made so far.</summary>
+    internal int FiguresMade => _figures.Count;
+
+    /// <summary>A hidden figure of the current template, or a new copy of it as a child of the hoop.</summary>
+    private RewardFigure? TakeFigure()
+    {
+        if (subPoints == null) return null;
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            var f = _figures[i];
+            if (f.InUse || f.Template != subPoints || !f.Root.IsAlive) continue;
+            f.Show();
+            return f;
+        }
+
+        var copy = Instantiate(subPoints, Transform);
+        Label? number = null, dollar = null;
+        RectTransform? rect = null;
+        if (copy.Transform.ChildCount > 0)
+        {
+            var first = copy.Transform.GetChild(0);
+            number = first.GameObject.GetComponent<Label>();
+            if (first.ChildCount > 0) dollar = first.GetChild(0).GameObject.GetComponent<Label>();
+            rect = first.GameObject.GetComponent<RectTransform>();
+        }
+        if (number == null)
+        {
+            Destroy(copy); // a template without its number label shows nothing
+            return null;
+        }
+        var figure = new RewardFigure(subPoints, copy, number, dollar, rect);
+        _figures.Add(figure);
+        figure.Show();
+        return figure;
+    }
+
+    /// <summary>
+    /// The floating figure, first step: its number, made transparent; the rest follows from
+    /// <see cref="StepFigure"/> on the frames its waits end. The waits are real seconds, so it keeps its
+    /// pace under the speed-up; the fades run on scaled time.
+    /// </summary>
+    private void UIRoutine(int ballWorth, RewardFigure figure)
+    {
+        var manager = Manager.instance;
+        var value = (manager?.basketAm ?? 1) * (manager?.ballWorth ?? 1) * ballWorth;
+        figure.Number.SetNumber(value);
+        figure.Number.Alpha = 0;
+        WaitReal(figure, 1, 0); // the next frame
+    }
+
+    /// <summary>Appears, rises and pulses; holds; fades; then the target piece regrows and the figure is put away.</summary>
+    private void StepFigure(RewardFigure figure)
+    {
+        var number = figure.Number;
+        var dollar = figure.Dollar;
+        var g = figure.Glides;
+        switch (figure.Step)
+        {
+            case 1:
+                var numberT = number.Transform;
+                g[RewardFigure.NumberIn] = Glide.Fade(number, 1, 0.2f);
+                if (dollar != null) g[RewardFigure.DollarIn] = Glide.Fade(dollar, 1, 0.2f);
+                g[RewardFigure.Rise] = Glide.MoveLocal(numberT, numberT.LocalPosition + new Vector3(0, 1, 0), 3f, Ease.OutSine);
+                // Pulses between its template scale and 0.4 until it goes.
+                g[RewardFigure.Pulse] = Glide.Scale(numberT, new Vector3(0.4f), 0.2f).PingPong();
+                WaitReal(figure, 2, RiseSeconds);
+                break;
+            case 2:
+                WaitReal(figure, 3, HoldSeconds);
+                break;
+            case 3:
+                g[RewardFigure.NumberOut] = Glide.Fade(number, 0, 0.2f);
+                if (dollar != null) g[RewardFigure.DollarOut] = Glide.Fade(dollar, 0, 0.2f);
+                WaitReal(figure, 4, FadeSeconds);
+                break;
+            default:
+                if (apple != null) AddAppleGlide(Glide.Scale(apple.Transform, new Vector3(AppleScale), 0.2f));
+                figure.Hide();
+                break;
+        }
+    }
+
+    private void WaitReal(RewardFigure figure, int step, float seconds)
+    {
+        figure.Step = step;
+        figure.DueFrame = Clock.FrameCount + 1;
+        figure.DueReal = Clock.UnscaledTimeAsDouble + seconds;
+    }
+
+    /// <summary>After the frame's tweens, as the scene's own timed sequences and tweens would run: due steps first, then a frame of each tween.</summary>
+    protected override void LateUpdate()
+    {
+        var clock = Clock;
+        var scaled = clock.FrameDeltaTime;
+        var real = clock.UnscaledDeltaTime;
+        for (var i = 0; i < _figures.Count; i++)
+        {
+            var f = _figures[i];
+            if (!f.InUse) continue;
+            if (!f.Root.IsAlive)
+            {
+                f.Hide();
+                continue;
+            }
+            if (clock.FrameCount >= f.DueFrame && clock.UnscaledTimeAsDouble >= f.DueReal) StepFigure(f);
+            if (f.InUse) f.Advance(scaled, real);
+        }
+        AdvanceApple(scaled, real);
+    }
+
+    /// <summary>A hoop put away stops its sequences, as timed sequences stop with their object: its figures are hidden, ready for later.</summary>
+    protected override void OnDisable()
+    {
+        for (var i = 0; i < _figures.Count; i++)
+            if (_figures[i].InUse) _figures[i].Hide();
+    }
+
+    private void AddAppleGlide(Glide glide)
+    {
+        if (_appleGlideCount == _appleGlides.Length) Array.Resize(ref _appleGlides, 2 * _appleGlides.Length);
+        _appleGlides[_appleGlideCount++] = glide;
+    }
+
+    /// <summary>The target piece's tweens pause while it is hidden and end with it; the later-started sets the scale last.</summary>
+    private void AdvanceApple(float scaled, float real)
+    {
+        if (_appleGlideCount == 0) return;
+        if (apple == null || !apple.IsAlive)
+        {
+            Array.Clear(_appleGlides, 0, _appleGlideCount);
+            _appleGlideCount = 0;
+            return;
+        }
+        if (!apple.ActiveInHierarchy) return;
+        var w = 0;
+        for (var i = 0; i < _appleGlideCount; i++)
+        {
+            _appleGlides[i].Advance(scaled, real);
+            if (_appleGlides[i].IsActive) _appleGlides[w++] = _appleGlides[i];
+        }
+        Array.Clear(_appleGlides, w, _appleGlideCount - w);
+        _appleGlideCount = w;
+    }
+
+    /// <summary>Runs the ring's colour along the gradient in steps of 0.01 scaled seconds; the ring keeps the last colour.</summary>
+    private void ChangeColorRing()
     {
         if (timeIs <= 0)
         {
             // A step that never advances would sweep for ever: show the end colour at once.
             if (newRingMr != null) newRingMr.Material.Color = ringGrad.Evaluate(ringColorLimit);
-            yield break;
+            return;
         }
-        var t = 0f;
-        while (t <= ringColorLimit)
-        {
-            t += timeIs;
-            if (newRingMr != null) newRingMr.Material.Color = ringGrad.Evaluate(t);
-            yield return SweepWait;
-        }
+        SweepStep(0);
+    }
+
+    /// <summary>One colour of a sweep; each sweep carries its own position, so sweeps of quick baskets run side by side.</summary>
+    private void SweepStep(float t)
+    {
+        if (t > ringColorLimit) return;
+        t += timeIs;
+        if (newRingMr != null) newRingMr.Material.Color = ringGrad.Evaluate(t);
+        if (t <= ringColorLimit) Schedule(_sweepStep ??= SweepStep, t, SweepSeconds);
     }
 
     // ---- the way through -------------------------------------------------------------------

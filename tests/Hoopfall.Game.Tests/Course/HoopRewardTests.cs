@@ -29,7 +29,7 @@ public class HoopRewardTests
         for (var i = 0; i < hoop.Transform.ChildCount; i++)
         {
             var go = hoop.Transform.GetChild(i).GameObject;
-            if (go.IsAlive && go.Name == "SubPoints") list.Add(go);
+            if (go.IsAlive && go.ActiveSelf && go.Name == "SubPoints") list.Add(go); // a figure put away is hidden for the next basket
         }
         return list;
     }
@@ -101,7 +101,7 @@ public class HoopRewardTests
             if (appleGone < 0 && appleScale == 0) appleGone = now;
             if (figureGone < 0)
             {
-                if (!number.IsAlive) figureGone = now;
+                if (!number.GameObject.ActiveInHierarchy) figureGone = now;
                 else
                 {
                     if (shown < 0 && number.Alpha >= 1) shown = now;
