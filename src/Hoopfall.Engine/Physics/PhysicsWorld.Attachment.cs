@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
         rb.Colliders.Clear();
         body.BeginCollide -= _onBeginCollide;
         _world.Remove(body); // takes its shapes, contacts and springs with it
+        body.Tag = null; // the physics library may keep the removed body a while; it must not reach ours
         rb.Body = null;
         rb.Transform.AttachedBody = null;
         _springs.DropFor(rb);
@@ -280,6 +281,7 @@ public sealed partial class PhysicsWorld
         else if (c.StaticBody != null)
         {
             _world.Remove(c.StaticBody);
+            c.StaticBody.Tag = null;
             c.StaticBody = null;
         }
         for (var i = 0; i < c.Shapes.Count; i++) _shapes.Remove(c.Shapes[i].ShapeId);

@@ -182,6 +182,12 @@ public sealed partial class PhysicsWorld
         }
         _events.Clear();
         _triggerOther = null;
+        // The reused collision would otherwise keep the step's last pair, and all their objects reach
+        // (a whole destroyed level), alive until the next contact.
+        _collision.ThisCollider = null!;
+        _collision.Collider = null!;
+        _collision.Rigidbody = null;
+        _collision.GameObject = null!;
     }
 
     private void FillCollision(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
