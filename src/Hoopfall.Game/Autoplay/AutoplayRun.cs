@@ -32,6 +32,9 @@ public sealed class AutoplayRun
 
     public bool Engaged { get; }
 
+    /// <summary>How long into the next level a finished level's memory is read.</summary>
+    public const float MemorySettleSeconds = 5f;
+
     /// <summary>A level not completed within this many real seconds of play ends the run.</summary>
     public double MaxLevelSeconds { get; set; } = 40 * 60;
 
@@ -65,8 +68,9 @@ public sealed class AutoplayRun
     {
         var wall = Stopwatch.StartNew();
         var report = new RunReport { seed = seed, engaged = Engaged };
-        // A level's memory is taken once its objects are gone: when the next level has been built in
-        // its place (the report of a level closes as the next one opens, or at the end of the run).
+        // A level's memory is taken once its objects are gone: a few seconds into the next level, built
+        // in its place (the report of a level closes as the next one opens, or at the end of the run),
+        // when the change of level's own sequences have ended too.
         LevelReport? pending = null;
         var reporting = true;
         _recorder.LevelClosed += level =>
@@ -87,7 +91,7 @@ public sealed class AutoplayRun
         while (Manager.instance.realLevel < startReal + levels)
         {
             Step();
-            Flush();
+            if (_recorder.LevelSeconds >= MemorySettleSeconds) Flush();
             if (_recorder.Current is { completed: false } current && _recorder.LevelSeconds > MaxLevelSeconds) break;
         }
         _recorder.Finish();
@@ -96,7 +100,7 @@ public sealed class AutoplayRun
         reporting = false; // the level the run follows on to is not one of its levels
         report.levels = [.. _recorder.Levels];
         report.nextTemplate = NextTemplate();
-        Step();
+        for (var i = 0; i < MemorySettleSeconds / FrameLength; i++) Step();
         pending = last;
         Flush();
         report.exceptions = Exceptions;
