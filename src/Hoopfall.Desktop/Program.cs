@@ -100,10 +100,10 @@ using (window)
     });
     EventSystem.Install(scene);
     GameScene.Create(scene, levels);
-    if (options.Autoplay || options.AutoplayIdle)
+    if (options.Autoplay) // --autoplay-idle sets it too
     {
         // Watch the bot play: its finger replaces the mouse for the whole run.
-        var driver = new BotDriver(scene, engaged: options.Autoplay);
+        var driver = new BotDriver(scene, engaged: !options.AutoplayIdle);
         window.PointerSource = _ => driver.Next();
     }
     try

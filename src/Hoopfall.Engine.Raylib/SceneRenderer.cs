@@ -116,7 +116,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         RL.ClearBackground(Space.ToRaylib(sky.Bottom));
-        RL.DrawRectangleGradientV(0, 0, RaylibWindow.Size().Width, RaylibWindow.Size().Height, Space.ToRaylib(sky.Top), Space.ToRaylib(sky.Bottom));
+        var screen = cam.Scene.Screen; // this frame's framebuffer size, set before drawing
+        RL.DrawRectangleGradientV(0, 0, screen.Width, screen.Height, Space.ToRaylib(sky.Top), Space.ToRaylib(sky.Bottom));
     }
 
     private void SetLight(Scene scene, Vector3 viewPosition)

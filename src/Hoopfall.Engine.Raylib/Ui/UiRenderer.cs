@@ -46,8 +46,7 @@ public sealed unsafe class UiRenderer : IDisposable
         _frame++;
         var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
         _dpi = dpi.X > 0 && float.IsFinite(dpi.X) ? dpi.X : 1f;
-        var (width, height) = RaylibWindow.Size();
-        _list.Build(scene, width, height);
+        _list.Build(scene, scene.Screen.Width, scene.Screen.Height); // the framebuffer size the frame was laid out for
         if (_list.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();

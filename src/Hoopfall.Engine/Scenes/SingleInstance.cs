@@ -43,10 +43,4 @@ public static class SingleInstance<T> where T : Component
         _current = candidate;
         return true;
     }
-
-    /// <summary>Empties the slot if <paramref name="leaving"/> holds it (nothing else needs to call this: a dead holder is dropped anyway).</summary>
-    public static void Release(T leaving)
-    {
-        if (_current == leaving) _current = null;
-    }
 }

@@ -44,7 +44,7 @@ public sealed class EventSystem : IPointerDispatcher
     public Component? PressTarget { get; private set; }
 
     /// <summary>Whether a press at this screen point would go to a button, a blocking graphic or a receiver.</summary>
-    public bool IsOverInterface(Vector2 screenPoint) => FindTarget(screenPoint, out _, out _) != null;
+    public bool IsOverInterface(Vector2 screenPoint) => TargetAt(screenPoint) != null;
 
     /// <summary>What a press at this screen point would go to: a button, a blocking graphic or a receiver; null for nothing.</summary>
     public Component? TargetAt(Vector2 screenPoint) => FindTarget(screenPoint, out _, out _);

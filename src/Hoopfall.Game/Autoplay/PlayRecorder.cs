@@ -54,10 +54,16 @@ public sealed class PlayRecorder
 
     public LevelReport? Current => _current;
 
+    private LevelManager? _director;
+
+    // Found once, not by name every frame: the director lives as long as the game's scene.
+    private LevelManager? Director() =>
+        _director is { IsAlive: true } ? _director : _director = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+
     /// <summary>Call after every frame.</summary>
     public void AfterFrame()
     {
-        var lm = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Director();
         var manager = Manager.instance;
         if (lm == null || manager == null) return;
         var now = _scene.Clock.UnscaledTimeAsDouble;
@@ -166,7 +172,7 @@ public sealed class PlayRecorder
 
     private void OnButtonTapped(int index)
     {
-        var lm = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        var lm = Director();
         var manager = Manager.instance;
         if (lm == null || manager == null || index < 0 || index >= lm.upgrades.Count) return;
         var u = lm.upgrades[index];

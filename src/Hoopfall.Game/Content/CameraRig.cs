@@ -18,8 +18,6 @@ public static class CameraRig
     public const string PivotName = "CameraRig";
     public const string CameraName = "Main Camera";
 
-    /// <summary>Start angles that stand the pivot's z axis upright, looking along +z.</summary>
-    public static readonly Vector3 UprightRotation = new(270, 0, 0);
 
     /// <summary>Distance from the pivot to the camera, in world units.</summary>
     public const float DefaultDistance = 88f;

@@ -18,7 +18,7 @@ public static class GameScene
     public const string DesktopControlsName = "DesktopControls";
 
     /// <summary>How many level templates the game plays in turn.</summary>
-    public const int TemplateCount = 3;
+    public const int TemplateCount = LevelFiles.TemplateCount;
 
     /// <summary>
     /// Builds the whole game on a scene from the level files next to the game: game state, sound bank,

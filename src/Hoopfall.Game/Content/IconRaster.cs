@@ -68,8 +68,6 @@ public sealed class IconRaster
         return this;
     }
 
-    /// <summary>Opacity of one pixel, 0..1 (x right, y down).</summary>
-    public float AlphaAt(int x, int y) => _rgba[4 * (y * Width + x) + 3];
 
     public byte[] ToBytes()
     {

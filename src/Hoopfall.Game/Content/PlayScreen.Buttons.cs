@@ -12,8 +12,8 @@ namespace Hoopfall.Game.Content;
 
 public static partial class PlayScreen
 {
-    public const string ShowSuperState = "ShowSuper";
-    public const string HideSuperState = "HideSuper";
+    public const string ShowSuperState = Upgrade.ShowSuperState;
+    public const string HideSuperState = Upgrade.HideSuperState;
 
     // The tray along the bottom: seven slots in one row, each button resting in a socket.
     internal static readonly Vector2 ButtonSize = new(142, 210);

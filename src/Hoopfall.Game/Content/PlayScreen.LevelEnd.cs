@@ -12,7 +12,7 @@ namespace Hoopfall.Game.Content;
 public static partial class PlayScreen
 {
     public const string ShowPanelState = "ShowPanel";
-    public const string HidePanelState = "HidePanel";
+    public const string HidePanelState = InterPanelController.HidePanelState;
     public const string WinText = "LEVEL COMPLETE!";
     public const string LoseText = "OUT OF BALLS";
     public const string NextText = "NEXT";

@@ -39,8 +39,7 @@ public static class WorldLabels
         var outline = go.AddComponent<Outline>();
         outline.Color = new Color(0.08f, 0.1f, 0.25f, 0.9f);
         outline.Distance = new Vector2(fontSize / 16f, fontSize / 16f);
-        var follow = go.AddComponent(new FollowWorldPoint { target = target, offset = offset });
-        _ = follow;
+        go.AddComponent(new FollowWorldPoint { target = target, offset = offset });
         return label;
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class LevelManager
         if (levelEndAmText != null) levelEndAmText.Text = Dollars(MoneyTarget(m.levelFinishedAms, m.realLevel));
 
         firstGift = false;
-        giftingAm = 50;
+        giftingAm = Economy.GiftFirstAm;
         StopGiftRocking();
         cameraRotate?.OriginalRotation();
 

@@ -17,6 +17,7 @@ public sealed class FollowWorldPoint : Component
 
     private RectTransform? _rect;
     private Graphic? _graphic;
+    private Camera? _camera;
 
     protected override void Awake()
     {
@@ -31,7 +32,9 @@ public sealed class FollowWorldPoint : Component
             Destroy(GameObject);
             return;
         }
-        var cam = Camera.Main(Scene);
+        // The main camera is looked up again only when the one we had is gone or switched off.
+        if (_camera is not { IsAlive: true, IsActiveAndEnabled: true }) _camera = Camera.Main(Scene);
+        var cam = _camera;
         if (cam == null || _rect == null) return;
         var visible = target.GameObject.ActiveInHierarchy;
         var p = cam.WorldToScreenPoint(target.Position + offset);

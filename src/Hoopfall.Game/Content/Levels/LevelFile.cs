@@ -47,12 +47,6 @@ public sealed class LevelFile
         return all;
     }
 
-    public int HoopCount()
-    {
-        var n = 0;
-        foreach (var g in HoopGroups) n += g.Hoops.Count;
-        return n;
-    }
 
     public List<LevelPod> PodsOf(PodColour colour) => Pods.FindAll(p => p.Colour == colour);
 

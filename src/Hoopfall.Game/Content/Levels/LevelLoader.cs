@@ -14,9 +14,6 @@ public static class LevelLoader
     /// <summary>The template of the level file at <paramref name="path"/>.</summary>
     public static ObjectTemplate Load(string path) => ToTemplate(Read(path));
 
-    /// <summary>The template of level template <paramref name="templateIndex"/> from <see cref="LevelFiles"/>.</summary>
-    public static ObjectTemplate LoadTemplate(int templateIndex, string? directory = null) =>
-        Load(LevelFiles.PathOf(templateIndex, directory));
 
     /// <summary>The checked contents of the level file at <paramref name="path"/>.</summary>
     public static LevelFile Read(string path)
