@@ -88,7 +88,7 @@ public sealed partial class LevelManager
         m.moneyAm -= b.cost;
         ShowMoney();
         m.ballsOutNum++;
-        ShowBallsOut(m);
+        UpdateBallsOut();
 
         b.UpdateCost();
         NonCost(1);
@@ -298,7 +298,7 @@ public sealed partial class LevelManager
 
         group.Remove(primary);
         m.ballsOutNum -= 2;
-        ShowBallsOut(m);
+        UpdateBallsOut();
         for (var i = 0; i < _mergedAway.Count; i++)
         {
             group.Remove(_mergedAway[i]);
@@ -424,8 +424,4 @@ public sealed partial class LevelManager
         if (moneyCounterText != null && Manager.instance != null) moneyCounterText.SetNumber("$", Manager.instance.moneyAm);
     }
 
-    private void ShowBallsOut(Manager m)
-    {
-        ballsOutTxt?.SetNumber("BallsOut: ", m.ballsOutNum);
-    }
 }

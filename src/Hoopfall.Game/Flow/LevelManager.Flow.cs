@@ -46,7 +46,7 @@ public sealed partial class LevelManager
         m.masterHoopLevel = 0;
         hoopCounter = 0;
 
-        if (levelEndAmText != null) levelEndAmText.Text = Dollars(MoneyTarget(m.levelFinishedAms, m.realLevel));
+        levelEndAmText?.SetNumber("$", Economy.MoneyTarget(m.levelFinishedAms, m.realLevel));
 
         firstGift = false;
         giftingAm = Economy.GiftFirstAm;
@@ -68,7 +68,7 @@ public sealed partial class LevelManager
         m.totalMoneys = 0;
         m.ballWorth = 1;
         m.ballsOutNum = 0;
-        if (moneyCounterText != null) moneyCounterText.Text = Dollars(m.moneyAm);
+        ShowMoney();
 
         for (var i = 0; i < upgrades.Count; i++) upgrades[i].Reset();
 
@@ -312,5 +312,4 @@ public sealed partial class LevelManager
         t.LocalRotation = giftLabelRest;
     }
 
-    private static string Dollars(int amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
 }

@@ -91,16 +91,5 @@ public sealed partial class LevelManager : Component
         StartRoutine(Begin());
     }
 
-    /// <summary>
-    /// The money at which a level completes, by completed levels: the entry of that many levels while
-    /// there are at least six entries before it, the sixth entry from then on. The target label and the
-    /// completion test both use it, so the player is shown the amount that really ends the level.
-    /// </summary>
-    public static int MoneyTarget(int[] levelFinishedAms, int realLevel)
-    {
-        ArgumentNullException.ThrowIfNull(levelFinishedAms);
-        return Economy.MoneyTarget(levelFinishedAms, realLevel);
-    }
-
     private static Manager GameState => Manager.instance ?? throw new InvalidOperationException("the level director needs the game state (Manager) to exist");
 }

@@ -78,7 +78,7 @@ public class LevelFlowStartTests
         Assert.Equal(LevelFlowFixture.TimeScales[template], f.Scene.Clock.TimeScale);
         Assert.Same(f.Skies[template], f.Camera.Sky);
         Assert.Equal(target, f.Director.levelEndAmText!.Text);
-        Assert.Equal(LevelManager.MoneyTarget(f.State.levelFinishedAms, realLevel), int.Parse(target[1..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Economy.MoneyTarget(f.State.levelFinishedAms, realLevel), int.Parse(target[1..], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(goal, f.Goal.goalText!.Text);
         Assert.Equal(meter, f.Meter.levelText!.Text + "/" + f.Meter.levelTextInitial!.Text);
         Assert.Equal(AnalyticsEvent.Started(realLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)), f.Host.Analytics.Events[0]);
