@@ -25,6 +25,12 @@ public static class CrowdBuilder
     public const float RowDepth = 3.4f;
     public const float RowRise = 1.6f;
 
+    /// <summary>
+    /// How far the stand's steps reach below the front row's floor: in front of the camera at a level end
+    /// its foot then lies below the window's bottom edge, so no window shape shows it hanging in the air.
+    /// </summary>
+    public const float Plinth = 10f;
+
     private static readonly Color[] Shirts =
     [
         Color.FromHex("#FF6B6B"), Color.FromHex("#4ECDC4"), Color.FromHex("#FFE66D"), Color.FromHex("#5C7CFA"),
@@ -61,10 +67,10 @@ public static class CrowdBuilder
         {
             var rowY = r * RowRise;
             var rowZ = -r * RowDepth;
-            // Each row's bench is a solid step from the ground up to its seat.
+            // Each row's bench is a solid step from below the ground up to its seat.
             var seatHeight = rowY + 1f;
             Piece(scene, "Bench" + r, root.Transform, parts.Box, parts.Bench,
-                new Vector3(0, seatHeight / 2, rowZ), new Vector3(perRow * SeatSpacing + 1f, seatHeight, 2.4f));
+                new Vector3(0, (seatHeight - Plinth) / 2, rowZ), new Vector3(perRow * SeatSpacing + 1f, seatHeight + Plinth, 2.4f));
             for (var s = 0; s < perRow; s++)
             {
                 var x = (s - (perRow - 1) / 2f) * SeatSpacing + (float)(random.NextDouble() - 0.5) * 0.4f;
