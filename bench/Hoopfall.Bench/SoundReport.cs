@@ -23,8 +23,8 @@ public static class SoundReport
 
         text.AppendLine("### Each sound at its bank volume, through the master gain");
         text.AppendLine();
-        text.AppendLine("| sound | volume | loudness (LUFS, loudest 100 ms) | from the median (dB) | peak (dBFS) | energy above 8 kHz |");
-        text.AppendLine("|---|---|---|---|---|---|");
+        text.AppendLine("| sound | volume | loudness (LUFS, loudest 100 ms) | from the median (dB) | peak (dBFS) | largest step | energy above 8 kHz |");
+        text.AppendLine("|---|---|---|---|---|---|---|");
         var loudness = new double[entries.Length];
         for (var i = 0; i < entries.Length; i++)
             loudness[i] = Loudness.ShortTerm(entries[i].clip!.Samples, Rate) + Db(entries[i].volume * MasterMix.MasterGain);
@@ -34,7 +34,7 @@ public static class SoundReport
             var e = entries[i];
             var samples = e.clip!.Samples;
             var peak = Peak(samples) * e.volume * MasterMix.MasterGain;
-            text.AppendLine(inv, $"| {e.name} | {e.volume:0.00} | {loudness[i]:0.0} | {loudness[i] - median:+0.0;-0.0;0.0} | {Db(peak):0.0} | {100 * Spectrum.ShareAbove(samples, Rate, 8000):0.0} % |");
+            text.AppendLine(inv, $"| {e.name} | {e.volume:0.00} | {loudness[i]:0.0} | {loudness[i] - median:+0.0;-0.0;0.0} | {Db(peak):0.0} | {MaxStep(samples) * e.volume * MasterMix.MasterGain:0.000} | {100 * Spectrum.ShareAbove(samples, Rate, 8000):0.0} % |");
         }
 
         var basket = Find(entries, "FoodEat");
