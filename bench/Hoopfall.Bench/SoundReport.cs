@@ -58,7 +58,6 @@ public static class SoundReport
         var busy = BusyMoment();
         var b = Run(entries, busy, 2f);
         text.AppendLine(inv, $"| 8 + bounces, block hits, a backboard, \"NextLevel\" | over 8 frames | {b.Voices} | {Db(b.PeakIn):0.0} | {Db(b.PeakOut):0.0} | {b.FullScale} | {Db(b.LeastGain):0.0} |");
-        _ = basket;
         var raw = Uncapped(basket, 16);
         text.AppendLine(inv, $"| 16, with no cap and no easing (the clips summed straight) | in one frame | 16 | {Db(raw.PeakIn):0.0} | {Db(raw.PeakOut):0.0} | {raw.FullScale} | {Db(raw.LeastGain):0.0} |");
 
@@ -118,6 +117,7 @@ public static class SoundReport
         var stereo = new float[frames * 2];
         var peakIn = 0f;
         var leastGain = 1f;
+        var voices = 0;
         var frame = 0;
         var next = 0;
         for (var at = 0; at < frames; at += FrameSamples, frame++)
@@ -136,7 +136,7 @@ public static class SoundReport
             for (var i = 0; i < count; i++) out2[2 * i] = out2[2 * i + 1] = block[i];
             chain.Limiter.Process(out2);
             leastGain = MathF.Min(leastGain, chain.Limiter.CurrentGain);
-            if (frame == plays[^1].Frame) voices = chain.Voices.ActiveVoices;
+            if (frame == plays[^1].Frame) voices = chain.Voices.ActiveVoices; // all asked for by now
             chain.Voices.NextFrame();
         }
         var fullScale = 0;
@@ -144,8 +144,6 @@ public static class SoundReport
             if (MathF.Abs(s) >= 1f) fullScale++;
         return new MixResult(voices, peakIn, Peak(stereo), fullScale, leastGain);
     }
-
-    [ThreadStatic] private static int voices;
 
     // The limiter alone: n copies of the clip at its volume, summed sample for sample.
     private static MixResult Uncapped(Hoopfall.Game.Audio.Sound e, int n)

@@ -2,9 +2,9 @@ namespace Hoopfall.Engine.Audio;
 
 /// <summary>
 /// How loud a mono clip sounds, the broadcast way: K-weighted (a high-pass at 38 Hz and a +4 dB
-/// shelf above 1.7 kHz, the ear's weighting of loudness), mean square over a window, in LUFS
-/// (a full-scale 1 kHz sine reads −3 LUFS). Short clips are judged by their
-/// loudest 100 ms, which is what a player hears of a blip.
+/// shelf above 1.7 kHz, the ear's weighting of loudness), mean square over a window, in LUFS (a
+/// full-scale 1 kHz sine reads −3 LUFS). Short clips are judged by their loudest 100 ms, which is
+/// what a player hears of a blip.
 /// </summary>
 public static class Loudness
 {
