@@ -79,6 +79,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new RaylibAudioBackend(mix, stream, string.IsNullOrEmpty(capture) ? null : capture, log);
     }
 
+    /// <summary>Samples of the mix the device has taken so far (at <see cref="MasterMix.SampleRate"/>).</summary>
+    public long MixedSamples => _mix.Rendered;
+
     public void Play(AudioSource source)
     {
         if (source.Clip is { } clip && !_disposed) _mix.Play(source, clip, source.Volume, source.Pitch, source.Loop);

@@ -32,6 +32,7 @@ public sealed class VoiceMixer
     private readonly float _glidePerSample;
     private long _serial;
     private long _frame;
+    private long _rendered;
 
     /// <param name="sampleRate">Samples per second of the output.</param>
     /// <param name="masterGain">Applied to everything, before the limiter.</param>
@@ -56,7 +57,14 @@ public sealed class VoiceMixer
         lock (_gate)
         {
             for (var i = 0; i < _voices.Length; i++)
-                if (_voices[i].Sounding && !_voices[i].OneShot && ReferenceEquals(_voices[i].Owner, owner)) FadeOut(ref _voices[i]);
+            {
+                ref var v = ref _voices[i];
+                if (!v.Active || v.OneShot || !ReferenceEquals(v.Owner, owner)) continue;
+                // A play not yet heard (asked for since the last render, several balls landing in one
+                // frame) simply gives way: fading them all would pile copies of the same start up.
+                if (v.Unheard) v = default;
+                else FadeOut(ref v);
+            }
             Start(owner, clip, volume, pitch, loop, oneShot: false);
         }
     }
@@ -156,12 +164,22 @@ public sealed class VoiceMixer
         }
     }
 
+    /// <summary>Samples rendered so far.</summary>
+    public long Rendered
+    {
+        get
+        {
+            lock (_gate) return _rendered;
+        }
+    }
+
     /// <summary>Writes the next <paramref name="output"/>.Length samples of the mix (it is overwritten, not added to).</summary>
     public void Render(Span<float> output)
     {
         output.Clear();
         lock (_gate)
         {
+            _rendered += output.Length;
             for (var i = 0; i < _voices.Length; i++)
             {
                 ref var v = ref _voices[i];
@@ -190,6 +208,7 @@ public sealed class VoiceMixer
         var samples = v.Samples!;
         var length = samples.Length;
         var gain = v.Gain;
+        if (output.Length > 0) v.Unheard = false;
         for (var i = 0; i < output.Length; i++)
         {
             if (gain < target) gain = MathF.Min(target, gain + _glidePerSample);
@@ -243,6 +262,7 @@ public sealed class VoiceMixer
             Loop = loop,
             OneShot = oneShot,
             FadeLeft = -1,
+            Unheard = true,
             Serial = ++_serial,
             Frame = _frame,
         };
@@ -286,6 +306,7 @@ public sealed class VoiceMixer
         public bool Loop;
         public bool OneShot;
         public int FadeLeft; // samples of fade left; -1 while not fading
+        public bool Unheard; // started since the last render
         public long Serial;
         public long Frame;
 

@@ -59,6 +59,19 @@ public class VoiceMixerTests
     }
 
     [Fact]
+    public void Restarts_asked_for_before_the_device_heard_the_play_give_way_instead_of_piling_up()
+    {
+        var owner = new object();
+        var mix = new VoiceMixer(Rate);
+        for (var i = 0; i < 5; i++) mix.Play(owner, Constant(0.5f, 100), 1f, 1f, false); // five balls land in one frame
+        Assert.Equal(1, mix.ActiveVoices);
+        Assert.All(Render(mix, 50), s => Assert.Equal(0.5f, s));
+
+        mix.Play(owner, Constant(0.5f, 100), 1f, 1f, false); // heard by now: this one fades
+        Assert.Equal(2, mix.ActiveVoices);
+    }
+
+    [Fact]
     public void Stop_fades_out_every_voice_and_the_source_is_silent_to_callers_at_once()
     {
         var owner = new object();
