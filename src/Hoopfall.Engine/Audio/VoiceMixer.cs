@@ -193,14 +193,14 @@ public sealed class VoiceMixer
     /// <summary>Equal-power share of a one-shot among the sounding one-shots of its clip: 1/√n.</summary>
     public static float CrowdGain(int voices) => voices <= 1 ? 1f : 1f / MathF.Sqrt(voices);
 
-    private float CrowdGainOf(int index)
+    private float CrowdGainOf(int index) => _voices[index].OneShot ? CrowdGain(SoundingOneShotsOf(_voices[index].Samples!)) : 1f;
+
+    private int SoundingOneShotsOf(float[] samples)
     {
-        ref var v = ref _voices[index];
-        if (!v.OneShot) return 1f;
         var n = 0;
-        foreach (var other in _voices)
-            if (other.Active && other.OneShot && other.FadeLeft < 0 && ReferenceEquals(other.Samples, v.Samples)) n++;
-        return CrowdGain(n);
+        foreach (var v in _voices)
+            if (v.Sounding && v.OneShot && ReferenceEquals(v.Samples, samples)) n++;
+        return n;
     }
 
     private void RenderVoice(ref Voice v, float target, Span<float> output)
@@ -258,7 +258,8 @@ public sealed class VoiceMixer
             ClipRate = clip.SampleRate,
             Step = StepOf(clip.SampleRate, pitch),
             Volume = volume,
-            Gain = volume * MasterGain, // it starts from its own silent first sample, so no glide is needed
+            // Straight at its share of the crowd it joins; those already sounding glide down to theirs.
+            Gain = volume * MasterGain * (oneShot ? CrowdGain(SoundingOneShotsOf(clip.Samples) + 1) : 1f),
             Loop = loop,
             OneShot = oneShot,
             FadeLeft = -1,
