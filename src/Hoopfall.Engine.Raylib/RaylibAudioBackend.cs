@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hoopfall.Engine.Audio;
 using Hoopfall.Engine.Services;
 using Raylib_cs;
@@ -6,23 +8,41 @@ using RL = Raylib_cs.Raylib;
 namespace Hoopfall.Engine.Raylib;
 
 /// <summary>
-/// Plays the scene's sources on the sound card. Each clip's samples are loaded into one raylib sound
-/// the first time it plays; each source plays through its own alias of it (its own position, volume
-/// and pitch, sharing the samples), and overlapping one-shots take further aliases from the source's
-/// pool, reused once silent. Raylib sounds do not loop by themselves, so <see cref="Update"/> restarts
-/// a looping source that ran out. Open it with <see cref="Open"/>, which falls back to the null
-/// backend when no device opens.
+/// Plays the scene's sources on the sound card. The voices of our own <see cref="MasterMix"/> mix every voice
+/// (so restarts and the one-shot cap fade instead of cutting) into one mono raylib stream that
+/// raylib pulls from its audio thread; its limiter, attached to raylib's final mix, keeps
+/// the output under full scale. Open it with <see cref="Open"/>, which falls back to the null
+/// backend when no device opens. With HOOPFALL_AUDIO_CAPTURE set to a file, the final mix (after
+/// the limiter, silence left out, at most <see cref="CaptureSamples"/> samples) is written there
+/// as raw 32-bit floats, two channels, when the backend is disposed: the device test reads it.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int MaxOneShotsPerSource = 8;
+    /// <summary>raylib mixes a centred stream at this level (its pan law); the stream's volume undoes it.</summary>
+    public const float CentrePanLevel = 0.6875f;
 
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Size cap of the capture: 30 s of 48 kHz stereo.</summary>
+    public const int CaptureSamples = 48000 * 2 * 30;
+
+    public const string CaptureVariable = "HOOPFALL_AUDIO_CAPTURE";
+
+    // The device's threads reach the mix through these: raylib's callbacks carry no state of their own.
+    private static VoiceMixer? _mixer;
+    private static Limiter? _limiter;
+    private static MixRecorder? _recorder;
+
+    private readonly VoiceMixer _mix;
+    private readonly AudioStream _stream;
+    private readonly string? _capturePath;
+    private readonly ILog _log;
     private bool _disposed;
 
-    private RaylibAudioBackend()
+    private RaylibAudioBackend(VoiceMixer mix, AudioStream stream, string? capturePath, ILog log)
     {
+        _mix = mix;
+        _stream = stream;
+        _capturePath = capturePath;
+        _log = log;
     }
 
     /// <summary>
@@ -42,187 +62,100 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Warn("no audio device could be opened; the game runs without sound");
             return new NullAudioBackend(realTime);
         }
-        return new RaylibAudioBackend();
+
+        var capture = Environment.GetEnvironmentVariable(CaptureVariable);
+        // The device's rate is not known here; the limiter's times are set for 48 kHz, the usual one.
+        var chain = new MasterMix(limiterRate: 48000);
+        var mix = chain.Voices;
+        _mixer = mix;
+        _limiter = chain.Limiter;
+        _recorder = string.IsNullOrEmpty(capture) ? null : new MixRecorder(CaptureSamples, 2);
+
+        var stream = RL.LoadAudioStream(MasterMix.SampleRate, 32, 1);
+        RL.SetAudioStreamCallback(stream, &FillStream);
+        RL.SetAudioStreamVolume(stream, 1f / CentrePanLevel);
+        RL.AttachAudioMixedProcessor(&LimitMix);
+        RL.PlayAudioStream(stream);
+        return new RaylibAudioBackend(mix, stream, string.IsNullOrEmpty(capture) ? null : capture, log);
     }
 
-    public int LoadedClips => _clips.Count;
+    /// <summary>Samples of the mix the device has taken so far (at <see cref="MasterMix.SampleRate"/>).</summary>
+    public long MixedSamples => _mix.Rendered;
 
     public void Play(AudioSource source)
     {
-        var clip = source.Clip;
-        if (clip == null || _disposed) return;
-        var v = VoiceOf(source);
-        if (v.Main is not { } main || !ReferenceEquals(v.MainClip, clip))
-        {
-            if (v.Main is { } old) RL.UnloadSoundAlias(old);
-            v.Main = null;
-            var baseSound = SoundOf(clip);
-            if (!RL.IsSoundValid(baseSound)) return;
-            main = RL.LoadSoundAlias(baseSound);
-            v.Main = main;
-            v.MainClip = clip;
-        }
-        RL.SetSoundVolume(main, source.Volume);
-        RL.SetSoundPitch(main, source.Pitch);
-        RL.StopSound(main);
-        RL.PlaySound(main);
-        v.Wanted = true;
+        if (source.Clip is { } clip && !_disposed) _mix.Play(source, clip, source.Volume, source.Pitch, source.Loop);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        if (_disposed) return;
-        var baseSound = SoundOf(clip);
-        if (!RL.IsSoundValid(baseSound)) return;
-        var v = VoiceOf(source);
-        Sound? slot = null;
-        var shots = v.OneShots;
-        // Reuse a silent alias of the same clip; else take a new one; else cut the oldest.
-        for (var i = 0; i < shots.Count; i++)
+        if (!_disposed) _mix.PlayOneShot(source, clip, Math.Clamp(source.Volume * volumeScale, 0f, 1f), source.Pitch);
+    }
+
+    public void Stop(AudioSource source) => _mix.Stop(source);
+
+    public bool IsPlaying(AudioSource source) => _mix.IsPlaying(source);
+
+    public void Refresh(AudioSource source) => _mix.Refresh(source, source.Volume, source.Pitch, source.Loop);
+
+    public void Release(AudioSource source) => _mix.Release(source);
+
+    public void Update(double realTime) => _mix.NextFrame();
+
+    // raylib's audio thread asks for the next stretch of our mono stream.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillStream(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            if (ReferenceEquals(shots[i].Clip, clip) && !RL.IsSoundPlaying(shots[i].Sound))
-            {
-                slot = shots[i].Sound;
-                break;
-            }
+            if (_mixer is { } mixer) mixer.Render(output);
+            else output.Clear();
         }
-        if (slot == null)
+        catch (Exception)
         {
-            if (shots.Count >= MaxOneShotsPerSource)
-            {
-                RL.StopSound(shots[0].Sound);
-                RL.UnloadSoundAlias(shots[0].Sound);
-                shots.RemoveAt(0);
-            }
-            var alias = RL.LoadSoundAlias(baseSound);
-            shots.Add(new OneShot(clip, alias));
-            slot = alias;
-        }
-        var s = slot.Value;
-        RL.SetSoundVolume(s, Math.Clamp(source.Volume * volumeScale, 0f, 1f));
-        RL.SetSoundPitch(s, source.Pitch);
-        RL.PlaySound(s);
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v)) return;
-        v.Wanted = false;
-        if (v.Main is { } main) RL.StopSound(main);
-        foreach (var shot in v.OneShots) RL.StopSound(shot.Sound);
-    }
-
-    public bool IsPlaying(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v)) return false;
-        if (v.Main is { } main && (RL.IsSoundPlaying(main) || (v.Wanted && source.Loop))) return true;
-        foreach (var shot in v.OneShots)
-            if (RL.IsSoundPlaying(shot.Sound)) return true;
-        return false;
-    }
-
-    public void Refresh(AudioSource source)
-    {
-        if (!_voices.TryGetValue(source, out var v) || v.Main is not { } main) return;
-        RL.SetSoundVolume(main, source.Volume);
-        RL.SetSoundPitch(main, source.Pitch);
-    }
-
-    public void Release(AudioSource source)
-    {
-        if (!_voices.Remove(source, out var v)) return;
-        Free(v);
-    }
-
-    public void Update(double realTime)
-    {
-        foreach (var (source, v) in _voices)
-        {
-            if (v.Main is not { } main) continue;
-            if (RL.IsSoundPlaying(main)) continue;
-            if (v.Wanted && source.Loop) RL.PlaySound(main);
-            else v.Wanted = false;
+            // Nothing may escape into the native thread; a broken block is silence.
+            output.Clear();
         }
     }
 
-    private Voice VoiceOf(AudioSource source)
+    // raylib's final mix, two float channels, just before it goes to the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
     {
-        if (!_voices.TryGetValue(source, out var v))
+        var mix = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            v = new Voice();
-            _voices[source] = v;
+            _limiter?.Process(mix);
+            _recorder?.Append(mix);
         }
-        return v;
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        sound = Load(clip);
-        _clips[clip] = sound;
-        return sound;
-    }
-
-    // The clip's samples as 16-bit PCM in memory raylib allocated, so UnloadWave frees what it owns.
-    private static Sound Load(AudioClip clip)
-    {
-        var samples = clip.Samples;
-        if (samples.Length == 0) return default;
-        var data = (short*)RL.MemAlloc((uint)(samples.Length * sizeof(short)));
-        if (data == null) return default;
-        for (var i = 0; i < samples.Length; i++)
+        catch (Exception)
         {
-            var s = samples[i];
-            data[i] = (short)Math.Clamp((int)MathF.Round((float.IsFinite(s) ? s : 0f) * 32767f), -32768, 32767);
+            mix.Clear();
         }
-        var wave = new Wave
-        {
-            SampleCount = (uint)samples.Length, // frames; one channel
-            SampleRate = (uint)clip.SampleRate,
-            SampleSize = 16,
-            Channels = 1,
-            Data = data,
-        };
-        var sound = RL.LoadSoundFromWave(wave);
-        RL.UnloadWave(wave);
-        return sound;
-    }
-
-    private static void Free(Voice v)
-    {
-        if (v.Main is { } main)
-        {
-            RL.StopSound(main);
-            RL.UnloadSoundAlias(main);
-        }
-        foreach (var shot in v.OneShots)
-        {
-            RL.StopSound(shot.Sound);
-            RL.UnloadSoundAlias(shot.Sound);
-        }
-        v.OneShots.Clear();
-        v.Main = null;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var v in _voices.Values) Free(v);
-        _voices.Clear();
-        foreach (var s in _clips.Values)
-            if (RL.IsSoundValid(s)) RL.UnloadSound(s);
-        _clips.Clear();
+        RL.StopAudioStream(_stream);
+        RL.DetachAudioMixedProcessor(&LimitMix);
+        RL.UnloadAudioStream(_stream);
         RL.CloseAudioDevice();
+        _mixer = null;
+        _limiter = null;
+        if (_recorder is { } recorder && _capturePath != null)
+        {
+            try
+            {
+                recorder.Save(_capturePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"could not write the sound capture to {_capturePath}: {e.Message}");
+            }
+        }
+        _recorder = null;
     }
-
-    private sealed class Voice
-    {
-        public Sound? Main;
-        public AudioClip? MainClip;
-        public bool Wanted; // asked to play and not stopped: a loop that ran out is restarted
-        public readonly List<OneShot> OneShots = [];
-    }
-
-    private readonly record struct OneShot(AudioClip Clip, Sound Sound);
 }

@@ -2,12 +2,12 @@ using System.Diagnostics;
 
 namespace Hoopfall.Desktop.Tests;
 
-/// <summary>Runs the real launcher (the Hoopfall.dll built next to these tests) and collects what it says.</summary>
+/// <summary>Runs the real launcher (the Hoopfall.dll built next to these tests), or another program next to them, and collects what it says.</summary>
 internal static class DesktopProcess
 {
-    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120, string? directory = null)
+    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120, string? directory = null, string program = "Hoopfall.dll")
     {
-        var dll = Path.Combine(directory ?? AppContext.BaseDirectory, "Hoopfall.dll");
+        var dll = Path.Combine(directory ?? AppContext.BaseDirectory, program);
         Assert.True(File.Exists(dll), $"the launcher is not next to the tests: {dll}");
         var psi = new ProcessStartInfo("dotnet")
         {

@@ -6,7 +6,7 @@ namespace Hoopfall.Game.Content;
 /// <summary>
 /// Every sound effect of the game, made in code at start-up. Each recipe lays a few voices into
 /// one buffer (a scratch buffer of the same length holds voices that need their own filter), then
-/// <see cref="Finish"/> fades the edges and scales the clip to a common peak.
+/// <see cref="Finish"/> fades the edges and levels the clip to a common loudness.
 /// </summary>
 public static class GameSounds
 {
@@ -63,7 +63,7 @@ public static class GameSounds
     private static void Finish(float[] samples)
     {
         FadeEdges(samples, 0.002f, 0.006f);
-        Normalize(samples);
+        Level(samples);
     }
 
     // ---- small building blocks shared by the recipes ----
@@ -122,13 +122,14 @@ public static class GameSounds
     // ---- the recipes ----
 
     // A basket: two quick square-wave notes a fourth apart, the classic bright coin. Heard all the
-    // time, so it is short and the top is softened.
+    // time, so it is short and the top is softened. The second note rises while the first falls
+    // (4 ms each way), so the two never sound at full strength together.
     private static float[] FoodEat()
     {
         float[] s = NewBuffer(0.2f);
-        SteadyTone(s, 0f, 0.055f, Waveform.Square, Note(83), 0.45f, Envelope.Adsr(0.001f, 0f, 1f, 0.004f));
-        SteadyTone(s, 0.05f, 0.15f, Waveform.Square, Note(88), 0.45f, Envelope.Percussive(0.001f, 0.05f));
-        SteadyTone(s, 0.05f, 0.15f, Waveform.Sine, Note(100), 0.15f, Envelope.Percussive(0.001f, 0.03f));
+        SteadyTone(s, 0f, 0.052f, Waveform.Square, Note(83), 0.45f, Envelope.Adsr(0.001f, 0f, 1f, 0.004f));
+        SteadyTone(s, 0.048f, 0.152f, Waveform.Square, Note(88), 0.45f, Envelope.Percussive(0.004f, 0.05f));
+        SteadyTone(s, 0.048f, 0.152f, Waveform.Sine, Note(100), 0.15f, Envelope.Percussive(0.004f, 0.03f));
         LowPass(s, 7000f);
         return s;
     }
@@ -151,7 +152,8 @@ public static class GameSounds
         return s;
     }
 
-    // The super mode: noise swelling while its filter opens, over a climbing tone.
+    // The super mode: noise swelling while its filter opens, over a climbing tone. The filter stops
+    // at 4 kHz and the whole is rolled off above 5 kHz: the swell stays bright without hiss.
     private static float[] Super()
     {
         float[] s = NewBuffer(0.9f);
@@ -160,7 +162,7 @@ public static class GameSounds
 
         Span<float> air = Slice(scratch, 0f, 0.85f);
         AddNoise(air, ref noise, 1f, Envelope.Adsr(0.5f, 0f, 1f, 0.35f));
-        LowPassSweep(air, 400f, 7000f);
+        LowPassSweep(air, 400f, 4000f);
         HighPass(air, 250f);
         Mix(s, air, 0.9f);
 
@@ -170,6 +172,7 @@ public static class GameSounds
         LowPassSweep(tone, 600f, 3000f);
         Mix(s, tone);
         Tone(s, 0f, 0.85f, Waveform.Sine, 360f, 1440f, 0.2f, Envelope.Adsr(0.35f, 0f, 1f, 0.3f));
+        LowPass(s, 5000f);
         return s;
     }
 
@@ -249,21 +252,23 @@ public static class GameSounds
         return s;
     }
 
-    // Speeding up: a tick followed by a short, bright whoosh.
+    // Speeding up: a tick followed by a short whoosh. Heard at every tap, so its top is kept low:
+    // the tick sits under 7 kHz and the whoosh opens only to 3.5 kHz.
     private static float[] SpeedUpTap()
     {
         float[] s = NewBuffer(0.16f);
         float[] scratch = NewBuffer(0.16f);
         var noise = new NoiseGenerator(0x5EED000A);
-        NoiseBurst(s, scratch, ref noise, 0f, 0.004f, 0.7f, Envelope.Percussive(0.0005f, 0.001f), 4000f, 14000f);
+        NoiseBurst(s, scratch, ref noise, 0f, 0.004f, 0.7f, Envelope.Percussive(0.0005f, 0.001f), 2500f, 7000f);
 
         Span<float> air = Slice(scratch, 0.005f, 0.15f);
         air.Clear();
         AddNoise(air, ref noise, 0.6f, Envelope.Adsr(0.04f, 0f, 1f, 0.1f));
-        LowPassSweep(air, 1200f, 6000f);
+        LowPassSweep(air, 1000f, 3500f);
         HighPass(air, 800f);
         Mix(Slice(s, 0.005f, 0.15f), air);
         Tone(s, 0.005f, 0.13f, Waveform.Sine, 800f, 1600f, 0.12f, Envelope.Adsr(0.03f, 0f, 1f, 0.08f));
+        LowPass(s, 6000f);
         return s;
     }
 

@@ -1,17 +1,23 @@
+using Hoopfall.Engine.Audio;
+
 namespace Hoopfall.Game.Content;
 
 /// <summary>
 /// The small toolkit the game's sounds are built from. Everything works in place on spans of
 /// mono samples: voices are added into a buffer, filters run over a slice of it, and the result
-/// is normalised once at the end. No randomness other than a seeded <see cref="NoiseGenerator"/>,
+/// is levelled once at the end. No randomness other than a seeded <see cref="NoiseGenerator"/>,
 /// so every sound comes out sample for sample the same on every run.
 /// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>The peak every finished sound is scaled to: loud, with headroom so the mix never clips.</summary>
-    public const float DefaultPeak = 0.8f;
+    /// <summary>The loudness every finished sound is brought to, in LUFS over its loudest 100 ms, before
+    /// the bank's volume: levelled by what is heard, not by the peak, so the volumes mean what they say.</summary>
+    public const double TargetLoudness = -15;
+
+    /// <summary>No finished sound peaks above this: a very peaky sound stays a little under the target instead.</summary>
+    public const float MaxPeak = 0.95f;
 
     /// <summary>Number of samples in <paramref name="seconds"/> (never negative).</summary>
     public static int SampleCount(float seconds, int sampleRate = SampleRate) =>
@@ -182,12 +188,18 @@ public static class SoundSynth
         return peak;
     }
 
-    /// <summary>Scales the samples so their peak is <paramref name="peak"/>. Silence stays silence.</summary>
-    public static void Normalize(Span<float> samples, float peak = DefaultPeak)
+    /// <summary>
+    /// Scales the samples to <paramref name="loudness"/> (LUFS, loudest 100 ms), or less where that
+    /// would take the peak past <paramref name="maxPeak"/>; returns the gain applied. Silence stays silence.
+    /// </summary>
+    public static float Level(Span<float> samples, double loudness = TargetLoudness, float maxPeak = MaxPeak,
+        int sampleRate = SampleRate)
     {
-        float current = Peak(samples);
-        if (current <= 1e-9f) return;
-        float scale = peak / current;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        float peak = Peak(samples);
+        if (peak <= 1e-9f) return 1f;
+        double now = Loudness.ShortTerm(samples, sampleRate);
+        float gain = MathF.Min((float)Math.Pow(10, (loudness - now) / 20), maxPeak / peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+        return gain;
     }
 }

@@ -1,3 +1,5 @@
+using Hoopfall.Engine.Audio;
+
 namespace Hoopfall.Game.Tests.Content;
 
 /// <summary>Measurements the sound tests make on raw samples.</summary>
@@ -48,21 +50,8 @@ internal static class ClipAnalysis
     /// </summary>
     public static double[] FrequencyShape(float[] samples, int sampleRate, int bands = 24)
     {
-        const int frame = 1024;
-        var power = new double[frame / 2];
-        var re = new double[frame];
-        var im = new double[frame];
-        for (int start = 0; start == 0 || start + frame <= samples.Length; start += frame / 2)
-        {
-            for (int i = 0; i < frame; i++)
-            {
-                double window = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frame);
-                re[i] = start + i < samples.Length ? samples[start + i] * window : 0;
-                im[i] = 0;
-            }
-            Fft(re, im);
-            for (int k = 0; k < power.Length; k++) power[k] += re[k] * re[k] + im[k] * im[k];
-        }
+        const int frame = Spectrum.FrameLength;
+        var power = Spectrum.Power(samples);
 
         var shape = new double[bands];
         double low = Math.Log(50), high = Math.Log(16000);
@@ -100,40 +89,5 @@ internal static class ClipAnalysis
         if (total > 0)
             for (int i = 0; i < values.Length; i++) values[i] /= total;
         return values;
-    }
-
-    // In-place radix-2 FFT; the length must be a power of two.
-    private static void Fft(double[] re, double[] im)
-    {
-        int n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j)
-            {
-                (re[i], re[j]) = (re[j], re[i]);
-                (im[i], im[j]) = (im[j], im[i]);
-            }
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double angle = -2 * Math.PI / len;
-            for (int i = 0; i < n; i += len)
-            {
-                for (int k = 0; k < len / 2; k++)
-                {
-                    double wr = Math.Cos(angle * k), wi = Math.Sin(angle * k);
-                    int a = i + k, b = i + k + len / 2;
-                    double xr = re[b] * wr - im[b] * wi;
-                    double xi = re[b] * wi + im[b] * wr;
-                    re[b] = re[a] - xr;
-                    im[b] = im[a] - xi;
-                    re[a] += xr;
-                    im[a] += xi;
-                }
-            }
-        }
     }
 }

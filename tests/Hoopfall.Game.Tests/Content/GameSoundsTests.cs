@@ -35,8 +35,12 @@ public class GameSoundsTests
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, 0.02f, 1.99f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f, $"{name}: sample {s}"));
-        // Every clip is brought to the same peak, with headroom.
-        Assert.InRange(ClipAnalysis.MaxAbs(clip.Samples), 0.75f, 0.81f);
+        // Every clip is brought to the same loudness, or as near as its peak allows.
+        var peak = ClipAnalysis.MaxAbs(clip.Samples);
+        var loudness = Loudness.ShortTerm(clip.Samples, clip.SampleRate);
+        Assert.True(peak <= SoundSynth.MaxPeak + 1e-4f, $"{name}: peak {peak}");
+        if (peak < SoundSynth.MaxPeak - 1e-3f) Assert.Equal(SoundSynth.TargetLoudness, loudness, 1);
+        else Assert.InRange(loudness, SoundSynth.TargetLoudness - 3, SoundSynth.TargetLoudness);
         Assert.True(ClipAnalysis.Rms(clip.Samples) > 0.05, $"{name}: RMS {ClipAnalysis.Rms(clip.Samples):0.000} is too quiet");
     }
 
@@ -51,6 +55,27 @@ public class GameSoundsTests
         Assert.True(MathF.Abs(s[^1]) < 0.01f, $"{name}: last sample {s[^1]}");
         Assert.True(ClipAnalysis.MaxAbs(s.AsSpan(0, edge)) < 0.05f, $"{name}: loud at the start");
         Assert.True(ClipAnalysis.MaxAbs(s.AsSpan(s.Length - edge)) < 0.05f, $"{name}: loud at the end");
+    }
+
+    // A clip heard often must not hiss: the taps and the super burst were the ones over this.
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Clip_keeps_its_top_soft(string name)
+    {
+        AudioClip clip = GameSounds.Create(name);
+        var share = Spectrum.ShareAbove(clip.Samples, clip.SampleRate, 8000);
+        Assert.True(share < 0.04, $"{name}: {share:P1} of its energy above 8 kHz");
+    }
+
+    [Fact]
+    public void The_baskets_two_notes_cross_fade_instead_of_piling_up()
+    {
+        float[] s = GameSounds.Create("FoodEat").Samples;
+        int from = SoundSynth.SampleCount(0.046f), to = SoundSynth.SampleCount(0.054f);
+        var overlap = ClipAnalysis.MaxAbs(s.AsSpan(from, to - from));
+        var rest = MathF.Max(ClipAnalysis.MaxAbs(s.AsSpan(0, from)), ClipAnalysis.MaxAbs(s.AsSpan(to)));
+        // Piled up, the two squares reached half as high again as either note.
+        Assert.True(overlap <= 1.1f * rest, $"the overlap peaks at {overlap:0.000}, the notes alone at {rest:0.000}");
     }
 
     [Theory]

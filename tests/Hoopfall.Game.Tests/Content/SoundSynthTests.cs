@@ -145,15 +145,29 @@ public class SoundSynthTests
         Assert.Equal(expected, envelope.Level(t, 1f), 3);
     }
 
-    [Fact]
-    public void Normalize_scales_to_the_peak_and_leaves_silence_alone()
+    [Theory]
+    [InlineData(0.01f, -15.0)] // a quiet tone is brought up to the loudness asked for
+    [InlineData(0.9f, -15.0)]  // a loud one is brought down
+    [InlineData(0.05f, -3.0)]  // asked for more than its peak allows: it stops at the peak
+    public void Level_brings_a_tone_to_the_loudness_unless_the_peak_stops_it(float amplitude, double loudness)
     {
-        float[] samples = [0f, 0.1f, -0.25f, 0.05f];
-        SoundSynth.Normalize(samples);
-        Assert.Equal([0f, 0.32f, -0.8f, 0.16f], samples, (a, b) => MathF.Abs(a - b) < 1e-5f);
+        var samples = new float[SoundSynth.SampleCount(0.3f)];
+        SoundSynth.AddTone(samples, Waveform.Sine, 1000f, 1000f, amplitude, Envelope.Adsr(0.01f, 0f, 1f, 0.01f));
+        var peakBefore = SoundSynth.Peak(samples);
 
-        float[] silence = new float[16];
-        SoundSynth.Normalize(silence);
+        var gain = SoundSynth.Level(samples, loudness, 0.95f);
+
+        Assert.Equal(peakBefore * gain, SoundSynth.Peak(samples), 4);
+        var reached = Hoopfall.Engine.Audio.Loudness.ShortTerm(samples, SoundSynth.SampleRate);
+        if (SoundSynth.Peak(samples) < 0.949f) Assert.Equal(loudness, reached, 1);
+        else Assert.True(reached < loudness, $"peak-bound, yet at {reached:0.0} LUFS");
+    }
+
+    [Fact]
+    public void Level_leaves_silence_alone()
+    {
+        var silence = new float[64];
+        Assert.Equal(1f, SoundSynth.Level(silence));
         Assert.All(silence, s => Assert.Equal(0f, s));
     }
 }
