@@ -77,6 +77,7 @@ try
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames ?? 60, // --frames with --screenshot: the picture of that frame
         FixedFrameTime = options.ScreenshotPath != null,
+        PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, dataDir),
     }, log);
 }
 catch (InvalidOperationException e)

@@ -26,7 +26,10 @@ public sealed class RaylibWindow : IDisposable
         _log = log;
         Renderer = new SceneRenderer(options.AssetRoot);
         Interface = new UiRenderer(options.FontPath, log);
+        _screenshots = new ScreenshotKey(options.PicturesFolder, log);
     }
+
+    private readonly ScreenshotKey _screenshots;
 
     public SceneRenderer Renderer { get; }
 
@@ -157,6 +160,8 @@ public sealed class RaylibWindow : IDisposable
         Renderer.Draw(scene);
         Interface.Draw(scene);
         var error = capturePath != null ? ScreenCapture.Save(capturePath) : null;
+        _screenshots.AfterDraw(_input, scene.Screen);
+        ScreenshotKey.HoldBackRaylibsOwn();
         RL.EndDrawing();
         return error;
     }

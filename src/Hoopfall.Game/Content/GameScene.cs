@@ -64,6 +64,7 @@ public static class GameScene
         Presentation.Build(scene, canvas, director, crowdPosition: centre + UI.CrowdController.BesideStructure, structureCentre: centre);
         CameraRigResetButton.Build(canvas.Transform, director);
         var mute = MuteButton.Build(canvas.Transform);
+        NoticeBanner.Build(canvas.Transform);
         scene.CreateObject(DesktopControlsName).AddComponent(new DesktopControls { levelManager = director, receiver = receiver, muteButton = mute });
 
         // Last: its start sets up the stored level, and everything it drives must exist by then.
