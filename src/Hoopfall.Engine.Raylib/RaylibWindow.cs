@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
+    private readonly RaylibGamepad _pad = new();
     private bool _disposed;
 
     private RaylibWindow(WindowOptions options, ILog log)
@@ -153,6 +154,7 @@ public sealed class RaylibWindow : IDisposable
         scene.Screen.SetSize(width, height, RL.GetWindowScaleDPI().X);
         RaylibInput.ReadAxes(scene.Input);
         _input.ReadKeys(scene.Input);
+        scene.Input.SetPad(_pad.Read());
         var pointer = _input.ReadPointer();
         host.Frame(realDelta, PointerSource != null ? PointerSource(pointer) : pointer);
 
