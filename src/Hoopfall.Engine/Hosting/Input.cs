@@ -28,6 +28,25 @@ public sealed class Input
     /// <summary>Mouse wheel movement this frame, in notches (positive away from the player).</summary>
     public float WheelDelta { get; set; }
 
+    /// <summary>This frame's key presses as bits (bit n for key n), for recording.</summary>
+    internal uint KeyMask
+    {
+        get
+        {
+            uint mask = 0;
+            for (var i = 1; i < _keysDown.Length; i++)
+                if (_keysDown[i]) mask |= 1u << i;
+            return mask;
+        }
+        set
+        {
+            for (var i = 1; i < _keysDown.Length; i++) _keysDown[i] = (value & (1u << i)) != 0;
+        }
+    }
+
+    /// <summary>The named axes, for recording and replaying them.</summary>
+    internal Dictionary<string, float> Axes => _axes;
+
     private GamepadState _pad;
     private GamepadState _padBefore;
 
