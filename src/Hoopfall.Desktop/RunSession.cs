@@ -28,12 +28,13 @@ public sealed class RunSession
     public const string PlayMode = "play";
 
     private readonly DesktopOptions _options;
-    private readonly ReplayHeader? _recordHeader;
+    private ReplayHeader? _recordHeader;
+    private string? _recordPath;
     private InputRecorder? _recorder;
     private PlayRecorder? _watch;
     private BotDriver? _shadow;
 
-    private RunSession(DesktopOptions options, IStoredSettings settings, IAnalytics analytics, RunLog log, int seed, ReplayFile? replay, ReplayHeader? recordHeader)
+    private RunSession(DesktopOptions options, IStoredSettings settings, IAnalytics analytics, RunLog log, int seed, ReplayFile? replay)
     {
         _options = options;
         Settings = settings;
@@ -41,7 +42,6 @@ public sealed class RunSession
         Log = log;
         Seed = seed;
         Replay = replay;
-        _recordHeader = recordHeader;
     }
 
     public IStoredSettings Settings { get; }
@@ -85,11 +85,11 @@ public sealed class RunSession
                 return null;
             }
             var settings = new InMemoryStoredSettings(replay.Header.Settings.Select(s => (s.Key, s.Value)));
-            return new RunSession(options, settings, new RecordingAnalytics(), runLog, replay.Header.Seed, replay, null);
+            return new RunSession(options, settings, new RecordingAnalytics(), runLog, replay.Header.Seed, replay);
         }
         if (options.RecordPath is not { } recordPath) return null;
         var stored = new FileStoredSettings(dataDir, runLog);
-        var session = new RunSession(options, stored, new JsonLinesAnalytics(dataDir, runLog), runLog, options.Seed, null, null);
+        var session = new RunSession(options, stored, new JsonLinesAnalytics(dataDir, runLog), runLog, options.Seed, null);
         var header = new ReplayHeader
         {
             Version = ReplayChecks.Version,
@@ -103,16 +103,32 @@ public sealed class RunSession
                 [LevelsNote] = options.Levels.ToString(CultureInfo.InvariantCulture),
             },
         };
+        // Said now, before anything opens; the file itself is written once the run starts.
+        if (CannotWrite(recordPath) is { } unwritable)
+        {
+            error = $"cannot record to '{recordPath}': {unwritable}";
+            return null;
+        }
+        session._recordPath = recordPath;
+        session._recordHeader = header;
+        return session;
+    }
+
+    private static string? CannotWrite(string path)
+    {
         try
         {
-            session._recorder = new InputRecorder(recordPath, header);
+            var existed = File.Exists(path);
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed) File.Delete(path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot record to '{recordPath}': {e.Message}";
-            return null;
+            return e.Message;
         }
-        return session;
     }
 
     /// <summary>
@@ -125,6 +141,7 @@ public sealed class RunSession
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(host);
+        if (_recordPath != null && _recordHeader != null) _recorder ??= new InputRecorder(_recordPath, _recordHeader);
         host.Recorder = _recorder;
         if (Replay != null) host.Replayer = new InputReplayer(Replay);
         if (Mode != PlayMode) return null;
@@ -154,7 +171,9 @@ public sealed class RunSession
             _recorder.Finish(new ReplayEnding { Frames = _recorder.Frames, Settings = settings, State = state });
             Console.WriteLine($"recorded {_recorder.Frames} frames to {_recorder.Path}");
         }
-        if (Replay != null && host.Replayer != null)
+        if (Replay != null && host.Replayer is { Finished: false } stopped)
+            Console.WriteLine($"replay stopped after {stopped.FramesPlayed} of {Replay.Frames.Count} frames"); // the window was closed early
+        else if (Replay != null && host.Replayer != null)
         {
             if (ReplayChecks.EndingProblem(Replay.Ending, host.Replayer.FramesPlayed, settings, state) is { } problem)
             {

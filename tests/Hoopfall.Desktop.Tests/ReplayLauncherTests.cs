@@ -11,7 +11,9 @@ using Hoopfall.Game.State;
 
 namespace Hoopfall.Desktop.Tests;
 
-// Runs recorded here (or in the window) and replayed by the real launcher in a process of its own.
+// Runs recorded here (or in the window) and replayed by the real launcher in a process of its own. The
+// game recorded here keeps its single instances in statics, so nothing else may run beside it.
+[Collection(RealWindowCollection.Name)]
 public class ReplayLauncherTests
 {
     private const int Fps = 60;
@@ -139,6 +141,24 @@ public class ReplayLauncherTests
         finally
         {
             dir.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_is_refused_before_the_run()
+    {
+        var data = Directory.CreateTempSubdirectory("hoopfall-record-");
+        try
+        {
+            var path = Path.Combine(data.FullName, "no-such-folder", "run.replay");
+            var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--autoplay", "--record", path, "--data-dir", data.FullName]);
+            Assert.Equal(1, code);
+            Assert.StartsWith($"Hoopfall: cannot record to '{path}'", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+            Assert.DoesNotContain("level 1", stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            data.Delete(true);
         }
     }
 

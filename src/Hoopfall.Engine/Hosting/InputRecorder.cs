@@ -130,9 +130,11 @@ public sealed class InputRecorder : IDisposable
 
     private void WriteLine(ReadOnlySpan<char> text)
     {
-        var n = Encoding.UTF8.GetBytes(text, _bytes);
-        _bytes[n++] = (byte)'\n';
-        var bytes = _bytes.AsSpan(0, n);
+        // Frame lines fit the reused buffer; a long header or ending gets one of its own.
+        var buffer = Encoding.UTF8.GetMaxByteCount(text.Length) < _bytes.Length ? _bytes : new byte[Encoding.UTF8.GetMaxByteCount(text.Length) + 1];
+        var n = Encoding.UTF8.GetBytes(text, buffer);
+        buffer[n++] = (byte)'\n';
+        var bytes = buffer.AsSpan(0, n);
         _hash.AppendData(bytes);
         _file.Write(bytes);
     }

@@ -64,6 +64,11 @@ public sealed class ReplayFile
             throw new ReplayException($"is damaged: line {lines.Length} is not its ending");
         var ending = Json<ReplayEnding>(end[ReplayFormat.EndTag.Length..], lines.Length);
 
+        if (header.Settings is null || header.Files is null || header.Run is null || header.Version is null || header.Settings.Any(x => x?.Key is null))
+            throw new ReplayException("is damaged: its header lacks a part");
+        if (ending.Settings is null || ending.State is null || ending.Settings.Any(x => x?.Key is null))
+            throw new ReplayException("is damaged: its ending lacks a part");
+
         var frames = new List<ReplayFrame>(lines.Length - 3);
         for (var i = 2; i < lines.Length - 1; i++) frames.Add(ParseFrame(lines[i], i + 1));
         if (frames.Count != ending.Frames)
