@@ -23,8 +23,13 @@ public static class CommandLine
           --headless         no window: play as fast as the machine allows (needs --autoplay
                              or --autoplay-idle); prints one line per level
           --levels N         with --headless: play N levels (default 1)
-          --seed S           with --headless: the run's random seed (default 1)
-          --report FILE      with --headless: write the run's JSON report to FILE
+          --seed S           with --headless or --record: the run's random seed (default 1)
+          --report FILE      with --headless (or --record / --replay): write the run's JSON
+                             report to FILE
+          --record FILE      record the run (the seed, the stored settings it starts from and
+                             every input with its frame) to FILE; window or headless
+          --replay FILE      play a recorded run back exactly: in the window (watch it; your own
+                             input is ignored) or with --headless; it must end as recorded
 
         Play: click or touch to play; arrows or WASD move the camera; Esc leaves fullscreen.
         """;
@@ -90,12 +95,22 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var rp)) return (null, "--report needs a file name");
                     o = o with { ReportPath = rp };
                     break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var rec)) return (null, "--record needs a file name");
+                    o = o with { RecordPath = rec };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var rpl)) return (null, "--replay needs a file name");
+                    o = o with { ReplayPath = rpl };
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
-        if (o.Headless && !o.Autoplay) return (null, "--headless needs --autoplay or --autoplay-idle: nobody plays a game without a window");
-        if (!o.Headless && o.ReportPath != null) return (null, "--report goes with --headless");
+        if (o.RecordPath != null && o.ReplayPath != null) return (null, "--record and --replay do not go together");
+        if (o.ReplayPath != null && o.Autoplay) return (null, "--replay plays the recorded input: it takes no --autoplay");
+        if (o.Headless && !o.Autoplay && o.ReplayPath == null) return (null, "--headless needs --autoplay, --autoplay-idle or --replay: nobody plays a game without a window");
+        if (!o.Headless && o.ReportPath != null && o.RecordPath == null && o.ReplayPath == null) return (null, "--report goes with --headless, --record or --replay");
         return (o, null);
     }
 

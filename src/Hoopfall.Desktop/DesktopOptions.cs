@@ -15,4 +15,10 @@ public sealed record DesktopOptions
     public int Levels { get; init; } = 1;
     public int Seed { get; init; } = 1;
     public string? ReportPath { get; init; }
+
+    /// <summary>Where the run's input is recorded (<c>--record</c>), or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play back (<c>--replay</c>), or null.</summary>
+    public string? ReplayPath { get; init; }
 }

@@ -10,47 +10,74 @@ using Hoopfall.Game.Content;
 
 namespace Hoopfall.Desktop;
 
-/// <summary>Plays levels with the bot and no window, as fast as the machine allows, and reports them.</summary>
+/// <summary>
+/// Plays levels with the bot and no window, as fast as the machine allows, and reports them; or plays
+/// a replay back with no window. With a <see cref="RunSession"/> the run is recorded or replayed.
+/// </summary>
 public static class HeadlessRun
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
+    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels, RunSession? session = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var runLog = new RunLog(log);
+        var runLog = session?.Log ?? new RunLog(log);
+        var seed = session?.Seed ?? options.Seed;
         Scene? scene = null;
         var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
         scene = new Scene(new SceneServices
         {
-            Settings = new FileStoredSettings(dataDir, runLog),
-            Analytics = new JsonLinesAnalytics(dataDir, runLog),
+            Settings = session?.Settings ?? new FileStoredSettings(dataDir, runLog),
+            Analytics = session?.Analytics ?? new JsonLinesAnalytics(dataDir, runLog),
             Haptics = NullHaptics.Instance,
             Audio = audio,
             Log = runLog,
-            RandomSeed = options.Seed,
+            RandomSeed = seed,
         });
         scene.Screen.SetSize(1080, 1920);
         EventSystem.Install(scene);
         GameScene.Create(scene, levels);
-        var run = new AutoplayRun(scene, new GameHost(scene), engaged: !options.AutoplayIdle);
-        var report = run.Play(options.Levels, options.Seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
+        var host = new GameHost(scene);
+        if (session is { Mode: RunSession.PlayMode }) return Replay(scene, host, session);
+
+        session?.Attach(scene, host);
+        var count = session?.Levels ?? options.Levels;
+        var run = new AutoplayRun(scene, host, engaged: session != null ? session.Bot == "engaged" : !options.AutoplayIdle);
+        var report = run.Play(count, seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
         report.exceptions.AddRange(runLog.Exceptions);
-        Console.WriteLine($"{report.levels.Count(l => l.completed)} of {options.Levels} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
+        Console.WriteLine($"{report.levels.Count(l => l.completed)} of {count} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
         Console.WriteLine();
         Console.Write(BalanceTable.Markdown(report));
-        if (options.ReportPath != null)
+        var code = report.levels.Count(l => l.completed) >= count && report.exceptions.Count == 0 ? 0 : 3;
+        if (session != null) return session.Close(scene, host, code, report);
+        return options.ReportPath != null && !WriteReport(options.ReportPath, report) ? 1 : code;
+    }
+
+    /// <summary>Writes a run's JSON report; false (having said why on stderr) when the file cannot be written.</summary>
+    public static bool WriteReport(string path, RunReport report)
+    {
+        try
         {
-            try
-            {
-                File.WriteAllText(options.ReportPath, JsonSerializer.Serialize(report, JsonOptions));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Hoopfall: cannot write the report: {e.Message}");
-                return 1;
-            }
+            File.WriteAllText(path, JsonSerializer.Serialize(report, JsonOptions));
+            return true;
         }
-        return report.levels.Count(l => l.completed) >= options.Levels && report.exceptions.Count == 0 ? 0 : 3;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Hoopfall: cannot write the report: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Plays a recording of a watched run (a player's, or the bot's in the window) frame by frame to its end.</summary>
+    private static int Replay(Scene scene, GameHost host, RunSession session)
+    {
+        var shadow = session.Attach(scene, host);
+        var replayer = host.Replayer!;
+        while (!replayer.Finished)
+        {
+            shadow?.Next();
+            host.Frame(0, default);
+        }
+        return session.Close(scene, host, 0);
     }
 }

@@ -54,7 +54,15 @@ catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
     return 1;
 }
 
-if (options.Headless) return HeadlessRun.Run(options, dataDir, log, levels);
+// A replay that this build cannot play is refused here, naming the file and the problem.
+var session = RunSession.Open(options, dataDir, log, out var sessionError);
+if (sessionError != null)
+{
+    Console.Error.WriteLine("Hoopfall: " + sessionError);
+    return 1;
+}
+
+if (options.Headless) return HeadlessRun.Run(options, dataDir, log, levels, session);
 
 if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
@@ -73,10 +81,13 @@ try
         Icon = GameIcon.Create(),
         FontPath = Path.Combine(assets, "fonts", "Lato-Black.ttf"),
         AssetRoot = assets,
-        Frames = options.Frames,
+        Frames = session?.Replay?.Frames.Count ?? options.Frames,
+        Width = session?.Replay?.Frames.FirstOrDefault()?.Screen?.Width ?? 540,
+        Height = session?.Replay?.Frames.FirstOrDefault()?.Screen?.Height ?? 960,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.Frames ?? 60, // --frames with --screenshot: the picture of that frame
         FixedFrameTime = options.ScreenshotPath != null,
+        PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, dataDir),
     }, log);
 }
 catch (InvalidOperationException e)
@@ -90,25 +101,32 @@ using (window)
     var started = System.Diagnostics.Stopwatch.StartNew();
     var audio = RaylibAudioBackend.Open(log, () => started.Elapsed.TotalSeconds);
     var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
-    var scene = new Scene(new SceneServices
-    {
-        Settings = new FileStoredSettings(dataDir, log),
-        Analytics = new JsonLinesAnalytics(dataDir, log),
-        Haptics = haptics,
-        Audio = audio,
-        Log = log,
-    });
+    var scene = new Scene(session == null
+        ? new SceneServices
+        {
+            Settings = new FileStoredSettings(dataDir, log),
+            Analytics = new JsonLinesAnalytics(dataDir, log),
+            Haptics = haptics,
+            Audio = audio,
+            Log = log,
+        }
+        : new SceneServices { Settings = session.Settings, Analytics = session.Analytics, Haptics = haptics, Audio = audio, Log = session.Log, RandomSeed = session.Seed });
     EventSystem.Install(scene);
     GameScene.Create(scene, levels);
+    var host = new GameHost(scene);
+    BotDriver? driver = null;
     if (options.Autoplay) // --autoplay-idle sets it too
     {
         // Watch the bot play: its finger replaces the mouse for the whole run.
-        var driver = new BotDriver(scene, engaged: !options.AutoplayIdle);
+        driver = new BotDriver(scene, engaged: !options.AutoplayIdle);
         window.PointerSource = _ => driver.Next();
     }
+    // A replay's bot, if it had one, only looks on (its recorded taps play), so its purchases are reported again.
+    if (session?.Attach(scene, host, driver?.Bot) is { } shadow) window.PointerSource = p => { shadow.Next(); return p; };
     try
     {
-        return window.Run(new GameHost(scene), haptics);
+        var code = window.Run(host, haptics);
+        return session?.Close(scene, host, code) ?? code;
     }
     finally
     {

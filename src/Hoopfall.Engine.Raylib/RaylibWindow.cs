@@ -18,6 +18,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
+    private readonly RaylibGamepad _pad = new();
     private bool _disposed;
 
     private RaylibWindow(WindowOptions options, ILog log)
@@ -26,7 +27,10 @@ public sealed class RaylibWindow : IDisposable
         _log = log;
         Renderer = new SceneRenderer(options.AssetRoot);
         Interface = new UiRenderer(options.FontPath, log);
+        _screenshots = new ScreenshotKey(options.PicturesFolder, log);
     }
+
+    private readonly ScreenshotKey _screenshots;
 
     public SceneRenderer Renderer { get; }
 
@@ -150,6 +154,7 @@ public sealed class RaylibWindow : IDisposable
         scene.Screen.SetSize(width, height, RL.GetWindowScaleDPI().X);
         RaylibInput.ReadAxes(scene.Input);
         _input.ReadKeys(scene.Input);
+        scene.Input.SetPad(_pad.Read());
         var pointer = _input.ReadPointer();
         host.Frame(realDelta, PointerSource != null ? PointerSource(pointer) : pointer);
 
@@ -157,6 +162,8 @@ public sealed class RaylibWindow : IDisposable
         Renderer.Draw(scene);
         Interface.Draw(scene);
         var error = capturePath != null ? ScreenCapture.Save(capturePath) : null;
+        _screenshots.AfterDraw(_input, scene.Screen);
+        ScreenshotKey.HoldBackRaylibsOwn();
         RL.EndDrawing();
         return error;
     }

@@ -40,4 +40,7 @@ public sealed class WindowOptions
 
     /// <summary>Every frame advances the game by exactly 1/60 s instead of the time it took, for repeatable pictures.</summary>
     public bool FixedFrameTime { get; init; }
+
+    /// <summary>Where F12 saves its time-stamped pictures; null leaves F12 doing nothing.</summary>
+    public string? PicturesFolder { get; init; }
 }

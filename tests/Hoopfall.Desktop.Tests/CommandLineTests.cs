@@ -10,6 +10,8 @@ public class CommandLineTests
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/d", Fullscreen = true, ScreenshotPath = "a.png", Frames = 12, Fps = 144 }, o);
         Assert.Equal(new DesktopOptions(), CommandLine.Parse([]).Options);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
+        Assert.Equal(new DesktopOptions { RecordPath = "r.replay", ReportPath = "r.json", Autoplay = true }, CommandLine.Parse(["--record", "r.replay", "--report", "r.json", "--autoplay"]).Options);
+        Assert.Equal(new DesktopOptions { ReplayPath = "r.replay", Headless = true }, CommandLine.Parse(["--headless", "--replay", "r.replay"]).Options);
     }
 
     [Theory]
@@ -24,6 +26,11 @@ public class CommandLineTests
     [InlineData("--fps needs a number", "--fps")]
     [InlineData("--fps needs a whole number from 1 to 1000, not '0'", "--fps", "0")]
     [InlineData("--fps needs a whole number from 1 to 1000, not '5000'", "--fps", "5000")]
+    [InlineData("--record needs a file name", "--record")]
+    [InlineData("--replay needs a file name", "--replay", "--headless")]
+    [InlineData("--record and --replay do not go together", "--record", "a", "--replay", "b")]
+    [InlineData("--replay plays the recorded input: it takes no --autoplay", "--replay", "a", "--autoplay")]
+    [InlineData("--report goes with --headless, --record or --replay", "--report", "r.json")]
     public void A_bad_argument_is_named(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

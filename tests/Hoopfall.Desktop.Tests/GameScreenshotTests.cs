@@ -24,14 +24,8 @@ public class GameScreenshotTests
 
             // A lit structure under a sky gradient, with balls, trails and the screen, has thousands of
             // colours; a blank, black or one-colour frame has a handful.
-            var colours = new HashSet<int>();
-            for (var y = 0; y < png.Height; y += 2)
-                for (var x = 0; x < png.Width; x += 2)
-                {
-                    var (r, g, b, _) = png[x, y];
-                    colours.Add((r << 16) | (g << 8) | b);
-                }
-            Assert.True(colours.Count > 1500, $"only {colours.Count} distinct colours");
+            var colours = png.DistinctColours(2);
+            Assert.True(colours > 1500, $"only {colours} distinct colours");
 
             var host = new HeadlessHost(width: png.Width, height: png.Height);
             Hoopfall.Engine.Scenes.SingleInstances.ResetAll();

@@ -77,22 +77,13 @@ public class LauncherTests
     [InlineData("\"template\": 1,", "\"template\": 1, \"bogus\": 3,", "$.bogus")]
     public void A_broken_level_file_is_named_with_its_path_and_the_launcher_exits_with_1(string from, string to, string jsonPath)
     {
-        var game = Directory.CreateTempSubdirectory("hoopfall-game-");
+        using var game = new GameCopy();
         var data = Directory.CreateTempSubdirectory("hoopfall-data-");
         try
         {
-            foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(game.FullName, Path.GetRelativePath(AppContext.BaseDirectory, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-            var level = Path.Combine(game.FullName, "assets", "levels", "level1.json");
-            var text = File.ReadAllText(level);
-            Assert.Contains(from, text, StringComparison.Ordinal);
-            File.WriteAllText(level, text.Replace(from, to, StringComparison.Ordinal));
+            game.EditLevel("level1.json", from, to);
 
-            var (code, _, stderr) = DesktopProcess.Run(["--headless", "--autoplay", "--data-dir", data.FullName], directory: game.FullName);
+            var (code, _, stderr) = DesktopProcess.Run(["--headless", "--autoplay", "--data-dir", data.FullName], directory: game.Folder.FullName);
 
             Assert.Equal(1, code);
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -102,7 +93,6 @@ public class LauncherTests
         }
         finally
         {
-            game.Delete(true);
             data.Delete(true);
         }
     }

@@ -27,6 +27,19 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many distinct colours a grid of every <paramref name="step"/>-th pixel holds: a lit scene has thousands, a blank frame a handful.</summary>
+    public int DistinctColours(int step)
+    {
+        var colours = new HashSet<int>();
+        for (var y = 0; y < Height; y += step)
+            for (var x = 0; x < Width; x += step)
+            {
+                var (r, g, b, _) = this[x, y];
+                colours.Add((r << 16) | (g << 8) | b);
+            }
+        return colours.Count;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

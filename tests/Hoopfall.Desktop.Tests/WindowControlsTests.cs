@@ -19,7 +19,7 @@ public class WindowControlsTests
     internal const double Frame = 1.0 / 60.0;
 
     /// <summary>The game built on a window-sized host, stepped until its first level has begun.</summary>
-    internal static (RaylibWindow Window, HeadlessHost Host, LevelManager Director) OpenGame(int width, int height)
+    internal static (RaylibWindow Window, HeadlessHost Host, LevelManager Director) OpenGame(int width, int height, string? picturesFolder = null)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var window = RaylibWindow.Open(new WindowOptions
@@ -29,6 +29,7 @@ public class WindowControlsTests
             Height = height,
             FontPath = Path.Combine(assets, "fonts", "Lato-Black.ttf"),
             AssetRoot = assets,
+            PicturesFolder = picturesFolder,
         }, new RecordingLog());
         Raylib_cs.Raylib.SetTargetFPS(0);
         SingleInstances.ResetAll();

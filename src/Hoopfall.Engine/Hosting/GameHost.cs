@@ -26,10 +26,21 @@ public sealed class GameHost
     /// <summary>Physics steps taken in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
+    /// <summary>When set, every frame's input is written to it before the frame runs.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>When set, each frame runs on the replay's input instead of the host's, until the replay is spent.</summary>
+    public InputReplayer? Replayer { get; set; }
+
+    /// <summary>Called at the end of every frame (after the scene's end of frame), e.g. by whoever reports on the run.</summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> real seconds, with the pointer as read now.</summary>
     public void Frame(double realDelta, PointerState pointer)
     {
         var scene = Scene;
+        Replayer?.Apply(ref realDelta, ref pointer, scene);
+        Recorder?.Write(realDelta, pointer, scene.Input, scene.Screen);
         var clock = scene.Clock;
         clock.BeginFrame(realDelta);
         if (scene.Layers.InSetUp) scene.Layers.EndSetUp(); // layer names asked for from now on must exist
@@ -73,5 +84,6 @@ public sealed class GameHost
         scene.Input.EndFrame();
         scene.Audio.Update(clock.UnscaledTimeAsDouble);
         scene.EndFrame();
+        FrameEnded?.Invoke();
     }
 }

@@ -47,6 +47,9 @@ public sealed class HeadlessHost
     public RecordingLog Log { get; } = new();
     public IStoredSettings Settings { get; }
 
+    /// <summary>The gamepad each frame reads, as the backend's would be; null is no pad.</summary>
+    public IGamepad? Gamepad { get; set; }
+
     /// <summary>Real seconds per frame.</summary>
     public float FrameLength { get; set; }
 
@@ -55,6 +58,7 @@ public sealed class HeadlessHost
     {
         var pointer = new PointerState(_pointerPosition, _pointerDown, _wentDown, _wentUp);
         _wentDown = _wentUp = false;
+        Scene.Input.SetPad(Gamepad?.Read() ?? default);
         Host.Frame(FrameLength, pointer);
     }
 

@@ -27,4 +27,10 @@ public sealed class Screen
 
     /// <summary>Sets the safe area; null makes it the whole screen again.</summary>
     public void SetSafeArea(Rect? safeArea) => _safeArea = safeArea;
+
+    /// <summary>Raised when the host saved (or failed to save) a picture of the screen the player asked for.</summary>
+    public event Action<ScreenshotResult>? ScreenshotTaken;
+
+    /// <summary>The host says a screenshot was taken; whoever shows notices hears of it.</summary>
+    public void ReportScreenshot(ScreenshotResult result) => ScreenshotTaken?.Invoke(result);
 }

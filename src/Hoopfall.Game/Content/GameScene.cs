@@ -64,7 +64,9 @@ public static class GameScene
         Presentation.Build(scene, canvas, director, crowdPosition: centre + UI.CrowdController.BesideStructure, structureCentre: centre);
         CameraRigResetButton.Build(canvas.Transform, director);
         var mute = MuteButton.Build(canvas.Transform);
-        scene.CreateObject(DesktopControlsName).AddComponent(new DesktopControls { levelManager = director, receiver = receiver, muteButton = mute });
+        var notices = NoticeBanner.Build(canvas.Transform);
+        var desktop = scene.CreateObject(DesktopControlsName).AddComponent(new DesktopControls { levelManager = director, receiver = receiver, muteButton = mute });
+        GamepadControls.Build(scene, director, desktop, notices);
 
         // Last: its start sets up the stored level, and everything it drives must exist by then.
         scene.CreateObject(ObjectNames.LevelManager).AddComponent(director);

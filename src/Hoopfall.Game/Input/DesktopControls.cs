@@ -61,6 +61,14 @@ public sealed class DesktopControls : Component
     /// <summary>Clicks <paramref name="button"/> as the pointer would, if a click at its middle would reach it.</summary>
     public bool Press(Button? button)
     {
+        if (!CanPress(button)) return false;
+        button!.Click();
+        return true;
+    }
+
+    /// <summary>Whether a click at the middle of <paramref name="button"/> would press it: shown, clickable and not covered.</summary>
+    public bool CanPress(Button? button)
+    {
         if (button is not { IsAlive: true, IsActiveAndEnabled: true, Interactable: true }) return false;
         if (Scene.PointerDispatcher is EventSystem events)
         {
@@ -71,7 +79,6 @@ public sealed class DesktopControls : Component
             if (events.TargetAt(new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f)) != button) return false;
         }
         else if (!GroupsInteractable(button.Transform)) return false;
-        button.Click();
         return true;
     }
 
@@ -94,7 +101,7 @@ public sealed class DesktopControls : Component
     }
 
     /// <summary>Whether a press in the middle of the screen would reach the play area's receiver (nothing covers it).</summary>
-    private bool PlayAreaTakesPointer()
+    public bool PlayAreaTakesPointer()
     {
         if (receiver is not { IsAlive: true, IsActiveAndEnabled: true }) return false;
         if (Scene.PointerDispatcher is not EventSystem events) return true;

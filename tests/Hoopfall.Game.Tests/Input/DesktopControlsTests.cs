@@ -15,48 +15,9 @@ namespace Hoopfall.Game.Tests.Input;
 /// </summary>
 public class DesktopControlsTests
 {
-    private const int Fps = 60;
+    private const int Fps = WholeGame.Fps;
 
-    private sealed class Game
-    {
-        public required HeadlessHost Host;
-        public required LevelManager Director;
-        public Manager State => Manager.instance!;
-        public Vector2 Centre => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.5f);
-        public Transform Rig => Director.cameraRotate!.Transform;
-        public float TimeScale => Host.Scene.Clock.TimeScale;
-        public float NormalSpeed => Director.levelCont!.levelTimeScale;
-
-        public void Key(GameKey key)
-        {
-            Host.KeyDown(key);
-            Host.Frame();
-        }
-
-        /// <summary>Waits until the level's own speed is back, so the next tap's speed-up shows.</summary>
-        public void Settle() => Assert.True(Host.RunUntil(() => Director.ResumeNormalSpeedRout == null, 3 * Fps));
-    }
-
-    private static Game Start()
-    {
-        var host = GameFixture.NewHost();
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
-        var begun = host.RunUntil(() => director.levelCont != null && Manager.instance is { allowShot: true, allBallsOut.Count: > 0 }, 5 * Fps);
-        Assert.True(begun, "the first level never began");
-        Assert.True(host.Scene.Clock.TimeScale < 2f, "level 0 already runs at a tap's speed");
-        return new Game { Host = host, Director = director };
-    }
-
-    /// <summary>The rig's turn about its own z axis since <paramref name="before"/>, in degrees.</summary>
-    private static float TurnSince(Quaternion before, Quaternion now)
-    {
-        var rel = Quaternion.Conjugate(before) * now;
-        if (rel.W < 0) rel = -rel;
-        return 2f * MathF.Atan2(rel.Z, rel.W) * (180f / MathF.PI);
-    }
-
-    private static float Drag(Game g, float dx)
+    private static float Drag(WholeGame g, float dx)
     {
         var before = g.Rig.Rotation;
         var from = g.Centre;
@@ -69,28 +30,28 @@ public class DesktopControlsTests
         }
         g.Host.PointerUp();
         g.Host.RunFrames(5);
-        return TurnSince(before, g.Rig.Rotation);
+        return WholeGame.TurnSince(before, g.Rig.Rotation);
     }
 
     [Fact]
     public void A_drag_and_the_wheel_turn_the_view_alike_and_count_toward_the_camera_hint()
     {
-        var g = Start();
+        var g = WholeGame.Start();
         // The wheel first: the hint stops counting once 31 drag events have gone by.
         var before = g.Rig.Rotation;
         g.Host.Wheel(3);
         g.Host.RunFrames(30);
-        var wheelUp = TurnSince(before, g.Rig.Rotation);
+        var wheelUp = WholeGame.TurnSince(before, g.Rig.Rotation);
         Assert.True(MathF.Abs(wheelUp) > 10, $"three notches turned the rig {wheelUp} degrees");
         Assert.InRange(g.Director.cameraRotateCount, 1, LevelManager.DragsBeforeHintGoes);
 
         // Still once the notches are spent; as many the other way turn back.
         var rest = g.Rig.Rotation;
         g.Host.RunFrames(30);
-        Assert.Equal(0, TurnSince(rest, g.Rig.Rotation), 3);
+        Assert.Equal(0, WholeGame.TurnSince(rest, g.Rig.Rotation), 3);
         g.Host.Wheel(-3);
         g.Host.RunFrames(30);
-        Assert.True(MathF.Abs(TurnSince(before, g.Rig.Rotation)) < 0.5f, "three notches down did not undo three notches up");
+        Assert.True(MathF.Abs(WholeGame.TurnSince(before, g.Rig.Rotation)) < 0.5f, "three notches down did not undo three notches up");
 
         var right = Drag(g, 400);
         Assert.True(MathF.Abs(right) > 10, $"a drag across the screen turned the rig {right} degrees");
@@ -102,7 +63,7 @@ public class DesktopControlsTests
     [Fact]
     public void Space_taps_like_a_click_on_the_play_area()
     {
-        var g = Start();
+        var g = WholeGame.Start();
         g.Host.Tap(g.Centre);
         Assert.Equal(2f, g.TimeScale);
         Assert.Equal(1, g.Director.speedUpTaps);
@@ -126,7 +87,7 @@ public class DesktopControlsTests
     [Fact]
     public void M_and_the_sound_switch_turn_the_sound_off_and_on_for_good()
     {
-        var g = Start();
+        var g = WholeGame.Start();
         var mute = g.Host.Scene.Find(MuteButton.ObjectName)!.GetComponent<MuteButton>()!;
         Assert.Same(IconPictures.Speaker(), mute.icon!.Picture);
 
@@ -169,7 +130,7 @@ public class DesktopControlsTests
     [Fact]
     public void Key_1_buys_a_ball_only_with_the_money_for_it()
     {
-        var g = Start();
+        var g = WholeGame.Start();
         var ball = g.Director.upgrades[Economy.NewBall];
         var cost = ball.cost;
 
@@ -189,7 +150,7 @@ public class DesktopControlsTests
     [Fact]
     public void Key_5_runs_the_super_burst_only_while_it_is_offered()
     {
-        var g = Start();
+        var g = WholeGame.Start();
         var super = g.Director.upgrades[Economy.Super];
         g.State.moneyAm = 1_000;
 
@@ -208,7 +169,7 @@ public class DesktopControlsTests
     [Fact]
     public void Enter_changes_the_level_only_once_the_panel_is_up_and_the_panel_covers_the_button_keys()
     {
-        var g = Start();
+        var g = WholeGame.Start();
         var template = g.Director.levelCont!.templateIndex;
         g.Key(GameKey.Enter);
         Assert.False(g.Host.RunUntil(() => g.Director.levelCont!.templateIndex != template, 3 * Fps), "Enter changed the level during play");
