@@ -14,11 +14,15 @@ public class BalanceTableTests
     };
 
     [Fact]
-    public void The_longest_wait_runs_from_the_start_and_skips_gifts_and_the_panel()
+    public void The_first_purchase_and_the_longest_wait_run_from_the_start_and_skip_gifts_and_the_panel()
     {
-        var level = Level(0, 300, (0, "ball", 20), (7, "gift", 100), (1, "hoop", 130), (8, "panel", 131), (3, "nextLevel", 150));
+        var level = Level(0, 160, (7, "gift", 5), (0, "ball", 20), (7, "gift", 100), (1, "hoop", 130), (8, "panel", 131), (3, "nextLevel", 150));
+        Assert.Equal(20, BalanceTable.FirstPurchase(level)!.Value, 3);
         Assert.Equal(110, BalanceTable.LongestWait(level), 3);
-        Assert.Equal(0, BalanceTable.LongestWait(Level(0, 10)));
+        Assert.Null(BalanceTable.FirstPurchase(Level(0, 10, (7, "gift", 5))));
+        Assert.Equal(10, BalanceTable.LongestWait(Level(0, 10)));
+        // A level whose end came long after its last purchase waited that long too.
+        Assert.Equal(250, BalanceTable.LongestWait(Level(0, 400, (3, "nextLevel", 150))), 3);
     }
 
     [Fact]
@@ -39,5 +43,15 @@ public class BalanceTableTests
         Assert.Contains("| none |", rows[0], StringComparison.Ordinal);
         Assert.StartsWith("| 2 | 1 | 1 | 6.0 (6.0–6.0) |", rows[1], StringComparison.Ordinal);
         Assert.Contains("| merge |", rows[1], StringComparison.Ordinal);
+        // First purchase (the latest level of the template), then the longest wait: 10 s into each level, 410 s from the last purchase to the end of the longest.
+        Assert.EndsWith("| 10 | 410 |", rows[0].TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_that_bought_nothing_counts_its_whole_play_as_the_wait_for_a_first_purchase()
+    {
+        var report = new RunReport { levels = [Level(1, 95), Level(1, 200, (0, "ball", 12))] };
+        var row = BalanceTable.Markdown(report).Split('\n').Single(l => l.StartsWith("| 1 |", StringComparison.Ordinal));
+        Assert.EndsWith("| 95 | 188 |", row.TrimEnd(), StringComparison.Ordinal);
     }
 }
