@@ -186,7 +186,7 @@ public static class HoopBuilder
     {
         var ind = scene.CreateObject("textInd", hoop);
         ind.Transform.LocalPosition = BadgeLocal;
-        ind.AddComponent<Canvas>().SortOrder = -10; // with the other labels over the world
+        ind.AddComponent<Canvas>().SortOrder = WorldLabels.SortOrder; // with the other labels over the world
 
         var plate = scene.CreateObject("Badge", ind.Transform);
         plate.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(120, 56));

@@ -43,12 +43,14 @@ public static partial class Presentation
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).SetRealTime();
 
         // The words sit on the tray's top lip, between the buttons and the tray's edge: never over the course.
-        var lip = PlayScreen.TrayBottom + PlayScreen.ButtonSize.Y + (PlayScreen.TrayHeight - PlayScreen.TrayBottom - PlayScreen.ButtonSize.Y) * 0.5f;
+        // (The box hangs from its bottom edge: the lip's gap between the buttons' tops and the tray's edge.)
+        var lip = PlayScreen.TrayBottom + PlayScreen.ButtonSize.Y;
+        var lipHeight = PlayScreen.TrayHeight - lip;
         var hints = new HandController
         {
             hands0 = hands0,
             allHands = [hands0],
-            shootText = Text(parent, "ShootText", ShootWords, 34, UiPalette.Gold, bottom, new Vector2(0, lip), new Vector2(640, 44)),
+            shootText = Text(parent, "ShootText", ShootWords, 34, UiPalette.Gold, bottom, new Vector2(0, lip), new Vector2(640, lipHeight)),
             anywhereText = Text(parent, "AnywhereText", AnywhereWords, 60, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(900, 90), alpha: 0),
             cantMoveText = Text(parent, "CantMoveText", HandController.CantMoveMessage, 70, Color.FromHex("#FF6B6B"), new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1000, 100), alpha: 0),
         };

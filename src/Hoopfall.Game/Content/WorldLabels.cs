@@ -11,6 +11,9 @@ public static class WorldLabels
 {
     public const string CanvasName = "WorldLabels";
 
+    /// <summary>Sort order of the course's labels: below the play screen (0) and everything over it.</summary>
+    public const int SortOrder = -10;
+
     /// <summary>The canvas world labels live on; made on first use.</summary>
     public static Canvas GetCanvas(Scene scene)
     {
@@ -19,7 +22,7 @@ public static class WorldLabels
         if (go?.GetComponent<Canvas>() is { } existing) return existing;
         var canvasObject = scene.CreateObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortOrder = -10;
+        canvas.SortOrder = SortOrder;
         return canvas;
     }
 
