@@ -45,6 +45,41 @@ public static class BalanceTable
             var n = levels.Count;
             sb.AppendLine(c, $"| {t} | {n} | {completed} | {sum / n:0.0} ({min:0.0}–{max:0.0}) | {baskets / n:0} | {purchases / n:0.0} | {(never.Count == 0 ? "none" : string.Join(", ", never))} | {first:0} | {wait:0} |");
         }
+        sb.AppendLine();
+        sb.AppendLine(Summary(report));
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// One paragraph under the table: completions and errors, the longest a ball lay still, balls lost,
+    /// hoops never scored, the latest first basket, and managed memory after level 5 and the last level.
+    /// </summary>
+    public static string Summary(RunReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        var c = CultureInfo.InvariantCulture;
+        double still = 0, firstBasket = 0;
+        int completed = 0, lost = 0, neverScored = 0;
+        foreach (var l in report.levels)
+        {
+            if (l.completed) completed++;
+            still = Math.Max(still, l.longestStillSeconds);
+            firstBasket = Math.Max(firstBasket, l.firstBasketSeconds ?? l.playSeconds);
+            lost += l.ballsLost;
+            neverScored += l.hoopsNeverScored.Count;
+        }
+        var sb = new StringBuilder();
+        sb.Append(c, $"{completed} of {report.levels.Count} completed, {report.exceptions.Count} exceptions; the longest a ball lay still {still:0.0} s; balls lost {lost}; ");
+        sb.Append(c, $"hoops revealed a minute or more and never scored: {neverScored}; first basket at most {firstBasket:0.0} s");
+        var mb = report.managedMegabytes;
+        if (mb.Count > 0)
+        {
+            double low = double.MaxValue, high = 0;
+            foreach (var m in mb) (low, high) = (Math.Min(low, m), Math.Max(high, m));
+            var fifth = mb.Count >= 5 ? $"{mb[4]:0.00} MB after level 5, " : "";
+            sb.Append(c, $"; managed memory {fifth}{mb[^1]:0.00} MB after level {mb.Count} (lowest {low:0.00}, highest {high:0.00})");
+        }
+        sb.Append(c, $"; {report.wallSeconds:0.0} s of wall time.");
         return sb.ToString();
     }
 

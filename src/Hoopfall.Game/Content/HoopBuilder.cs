@@ -42,7 +42,8 @@ public static class HoopBuilder
     public static readonly Vector3 NetScale = new(6f, 1.3f, 6f);
 
     public static readonly Vector3 AppleLocal = new(0, 6.2f, BoardDistance);
-    public static readonly Vector3 RewardPointLocal = new(0, 3.6f, 0);
+    /// <summary>Where a basket's figure appears: above the apple on the board's top, clear of the "0/3" plate and the ring.</summary>
+    public static readonly Vector3 RewardPointLocal = new(0, 8.4f, BoardDistance);
     public static readonly Vector3 BadgeLocal = new(0, 1.6f, BoardDistance - 0.3f);
 
     private static readonly Lazy<Mesh> RingMesh = new(() => Mesh.Torus(RingRadius, TubeRadius, 48, 12));
@@ -193,7 +194,7 @@ public static class HoopBuilder
         var image = plate.AddComponent<Image>();
         image.Color = BadgeColor;
         image.CornerRadius = 28;
-        plate.AddComponent(new FollowWorldPoint { target = ind.Transform });
+        plate.AddComponent(new FollowWorldPoint { target = ind.Transform, spacing = WorldLabels.Spacing(scene) });
 
         var count = scene.CreateObject("Count", plate.Transform);
         count.AddComponent<RectTransform>().Stretch();

@@ -46,6 +46,10 @@ public static class HoopReward
         dollar.Text = "$";
         dollar.Alpha = 0; // fades in with the number
         AddOutline(dollarGo);
+        // The balls' "x3" labels keep off the figure while it shows.
+        var spacing = WorldLabels.Spacing(scene);
+        spacing.AddFigure(number);
+        spacing.AddFigure(dollar);
     });
 
     private static void AddOutline(GameObject go)

@@ -23,11 +23,22 @@ public static class WorldLabels
         var canvasObject = scene.CreateObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        canvasObject.AddComponent<LabelSpacing>();
         return canvas;
     }
 
-    /// <summary>A label that follows <paramref name="target"/> (plus a world offset) on screen and goes when the target goes.</summary>
-    public static Label Create(Transform target, string text, float fontSize, Color color, Vector3 offset = default, Vector2? box = null)
+    /// <summary>What keeps the course's texts off one another (it lives on the world labels' canvas).</summary>
+    public static LabelSpacing Spacing(Scene scene)
+    {
+        var canvas = GetCanvas(scene);
+        return canvas.GetComponent<LabelSpacing>() ?? canvas.GameObject.AddComponent<LabelSpacing>();
+    }
+
+    /// <summary>
+    /// A label that follows <paramref name="target"/> (plus a world offset) on screen and goes when the
+    /// target goes. One that <paramref name="yields"/> stays hidden while it would fall on another text.
+    /// </summary>
+    public static Label Create(Transform target, string text, float fontSize, Color color, Vector3 offset = default, Vector2? box = null, bool yields = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var scene = target.GameObject.Scene;
@@ -42,7 +53,7 @@ public static class WorldLabels
         var outline = go.AddComponent<Outline>();
         outline.Color = new Color(0.08f, 0.1f, 0.25f, 0.9f);
         outline.Distance = new Vector2(fontSize / 16f, fontSize / 16f);
-        go.AddComponent(new FollowWorldPoint { target = target, offset = offset });
+        go.AddComponent(new FollowWorldPoint { target = target, offset = offset, spacing = Spacing(scene), yields = yields });
         return label;
     }
 }

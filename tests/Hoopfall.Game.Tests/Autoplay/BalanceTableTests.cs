@@ -54,4 +54,24 @@ public class BalanceTableTests
         var row = BalanceTable.Markdown(report).Split('\n').Single(l => l.StartsWith("| 1 |", StringComparison.Ordinal));
         Assert.EndsWith("| 95 | 188 |", row.TrimEnd(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_summary_under_the_table_gathers_the_worst_of_every_level()
+    {
+        var a = Level(0, 200, (0, "ball", 4));
+        a.longestStillSeconds = 2.25;
+        a.firstBasketSeconds = 3.5;
+        a.ballsLost = 1;
+        var b = Level(1, 300);
+        b.completed = false;
+        b.longestStillSeconds = 0.5; // never scored: its whole play counts as the wait for a first basket
+        b.hoopsNeverScored = [3, 5];
+        var report = new RunReport { levels = [a, b], exceptions = ["boom"], managedMegabytes = [8, 9.5, 8.25, 13, 8.5, 8.75], wallSeconds = 12.34 };
+
+        var summary = BalanceTable.Summary(report);
+
+        Assert.Equal("1 of 2 completed, 1 exceptions; the longest a ball lay still 2.3 s; balls lost 1; hoops revealed a minute or more and never scored: 2; "
+            + "first basket at most 300.0 s; managed memory 8.50 MB after level 5, 8.75 MB after level 6 (lowest 8.00, highest 13.00); 12.3 s of wall time.", summary);
+        Assert.EndsWith(summary + Environment.NewLine, BalanceTable.Markdown(report), StringComparison.Ordinal);
+    }
 }
