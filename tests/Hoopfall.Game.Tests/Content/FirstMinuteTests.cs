@@ -72,6 +72,26 @@ public class FirstMinuteTests
     }
 
     [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_gesture_hints_flank_the_target_in_the_top_display_clear_of_every_other_element(int w, int h)
+    {
+        var screen = Fresh(w, h);
+        MuteButton.Build(screen.Canvas.Transform);
+        CameraRigResetButton.Build(screen.Canvas.Transform, screen.Manager);
+        screen.Lifted();
+        var drawn = screen.Drawn();
+        var target = drawn.Single(d => d.Object.Name == "TargetPanel").Bounds;
+        string[] others = ["TargetPanel", "MoneyCounter", "LevelBadge", "BallsOutPanel", MuteButton.ObjectName, CameraRigResetButton.ObjectName];
+        foreach (var hint in new[] { screen.Manager.tapToSpeedUpText!.GameObject, screen.Manager.cameraRoteText!.GameObject })
+        {
+            var bounds = drawn.Single(d => d.Object == hint).Bounds;
+            Assert.True(bounds.YMax <= target.YMax + 0.5f, $"{hint.Name} at {bounds} hangs below the top display (target pill {target})");
+            foreach (var other in drawn.Where(d => others.Contains(d.Object.Name)))
+                Assert.False(Overlap(bounds, other.Bounds), $"{hint.Name} at {bounds} falls on {other.Object.Name} at {other.Bounds}");
+        }
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(7, false)]
