@@ -20,7 +20,8 @@ public static partial class Presentation
     /// <summary>The hand leans a little off the button's own hand (straight down), so the two read apart when both show.</summary>
     private const float HandTurn = 160f;
 
-    private static HandController BuildHintLayer(Transform parent)
+    /// <param name="firstButtonHand">The first button's own hand, which takes over from the hint's hand while it shows.</param>
+    private static HandController BuildHintLayer(Transform parent, GameObject? firstButtonHand)
     {
         var scene = parent.GameObject.Scene;
         var bottom = new Vector2(0.5f, 0f);
@@ -37,7 +38,9 @@ public static partial class Presentation
         var rect = picture.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = pivot;
         rect.SizeDelta = new Vector2(HandSize);
-        picture.AddComponent<Image>().Picture = HandPicture.Create();
+        var image = picture.AddComponent<Image>();
+        image.Picture = HandPicture.Create();
+        picture.AddComponent(new UiGiveWay { image = image, other = firstButtonHand });
         // One endless tween made now; it rests while the hand is hidden. Real time, so a sped-up game does not rush it.
         scene.Tweens.Scale(picture.Transform, new Vector3(0.86f, 0.86f, 1), 0.35f)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong).SetRealTime();

@@ -43,11 +43,14 @@ public class FirstMinuteTests
     [MemberData(nameof(Screens))]
     public void No_hand_covers_a_button_icon_or_price_and_the_upgrade_words_stay_off_the_play(int w, int h)
     {
-        var screen = Fresh(w, h).EverythingOffered();
+        var screen = Fresh(w, h).Lifted();
+        // The hint layer's hand alone (a first level before anything is affordable), then every button's hand.
+        var hands = screen.Drawn().Where(d => d.Object.Name is "HandPicture").Select(d => d.Object).ToList();
+        Assert.Single(hands);
+        screen.EverythingOffered();
         var drawn = screen.Drawn();
-        var hands = drawn.Where(d => d.Object.Name is "Hand" or "HandPicture").Select(d => d.Object).ToList();
-        Assert.Contains(hands, d => d.Name == "HandPicture"); // the hint layer's hand is shown on a first level
-        Assert.True(hands.Count >= Economy.ButtonCount, $"{hands.Count} hands drawn");
+        hands.AddRange(drawn.Where(d => d.Object.Name is "Hand").Select(d => d.Object));
+        Assert.True(hands.Count > Economy.ButtonCount, $"{hands.Count} hands drawn");
         var faces = drawn.Where(d => d.Object.Name is "Icon" or "PricePill" && d.Object.Transform.Parent?.GameObject.GetComponent<Upgrade>() != null).ToList();
         Assert.Equal(2 * Economy.ButtonCount, faces.Count);
         // Through a whole tap of every hand (they push along their fingers and back).
@@ -89,6 +92,22 @@ public class FirstMinuteTests
             foreach (var other in drawn.Where(d => others.Contains(d.Object.Name)))
                 Assert.False(Overlap(bounds, other.Bounds), $"{hint.Name} at {bounds} falls on {other.Object.Name} at {other.Bounds}");
         }
+    }
+
+    [Fact]
+    public void The_hint_hand_steps_aside_while_the_first_button_shows_its_own_hand()
+    {
+        var screen = Fresh().Lifted();
+        var ballHand = screen.Manager.upgrades[Economy.NewBall].hand!;
+        bool HintDrawn() => screen.Drawn().Any(d => d.Object.Name == "HandPicture");
+        Assert.True(HintDrawn());
+        ballHand.SetActive(true); // BALL lit: its own hand points at the same name
+        screen.Host.Frame();
+        Assert.False(HintDrawn());
+        Assert.True(screen.Manager.handController!.hands0!.ActiveSelf, "the hint layer itself is still showing");
+        ballHand.SetActive(false);
+        screen.Host.Frame();
+        Assert.True(HintDrawn());
     }
 
     [Theory]
