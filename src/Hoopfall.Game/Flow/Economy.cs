@@ -6,8 +6,10 @@ namespace Hoopfall.Game.Flow;
 /// value upgrade are worth. Entry n of a ladder is the price of purchase n + 1.
 /// </summary>
 /// <remarks>
-/// Tuning notes. A first-level ball earns <see cref="NormalHoopAm"/> per basket, so the first rungs of
-/// the new-ball, hoop and value buttons (10, 15, 30) come within the first minute of play.
+/// Tuning notes (docs/balance.md has the bot's table). A first-level ball earns <see cref="NormalHoopAm"/>
+/// per basket, so the first new ball (3) comes with the first basket and the first hoop and value (8, 15)
+/// within the first half minute on every template; the last rungs and NEXT are set so that no stretch
+/// of play without a purchase nears 45 seconds for a player who taps, or a minute for one who does not.
 /// A laddered button (hoop, value, structure) is bought until its last entry, which is never charged:
 /// a hoop ladder of n entries reveals n − 1 hoops, so a level needs n hoops in its list (and the
 /// balls only throw their highest arcs from hoop level 7 on, so keep at least 8 entries there); a
