@@ -30,6 +30,8 @@ public static partial class PlayScreen
         var tray = Node(parent, "UpgradeTray", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight));
         AddImage(tray, UiPalette.Tray, 56);
         AddImage(Node(tray.Transform, "Base", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight * 0.5f)), UiPalette.Tray);
+        // The course's labels that must stay readable (the bricks' numbers) keep above it.
+        WorldLabels.Spacing(parent.GameObject.Scene).floor = tray.GetComponent<RectTransform>();
         var row = Node(parent, "UpgradeRow", Bottom, new Vector2(Canvas.PortraitReference.X, ButtonSize.Y), new Vector2(0, TrayBottom));
 
         lm.upgrades.Clear();

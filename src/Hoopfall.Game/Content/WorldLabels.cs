@@ -36,9 +36,10 @@ public static class WorldLabels
 
     /// <summary>
     /// A label that follows <paramref name="target"/> (plus a world offset) on screen and goes when the
-    /// target goes. One that <paramref name="yields"/> stays hidden while it would fall on another text.
+    /// target goes. One that <paramref name="yields"/> stays hidden while it would fall on another text;
+    /// one that keeps <paramref name="aboveTray"/> rides on the tray's edge when its point sinks behind it.
     /// </summary>
-    public static Label Create(Transform target, string text, float fontSize, Color color, Vector3 offset = default, Vector2? box = null, bool yields = false)
+    public static Label Create(Transform target, string text, float fontSize, Color color, Vector3 offset = default, Vector2? box = null, bool yields = false, bool aboveTray = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var scene = target.GameObject.Scene;
@@ -53,7 +54,7 @@ public static class WorldLabels
         var outline = go.AddComponent<Outline>();
         outline.Color = new Color(0.08f, 0.1f, 0.25f, 0.9f);
         outline.Distance = new Vector2(fontSize / 16f, fontSize / 16f);
-        go.AddComponent(new FollowWorldPoint { target = target, offset = offset, spacing = Spacing(scene), yields = yields });
+        go.AddComponent(new FollowWorldPoint { target = target, offset = offset, spacing = Spacing(scene), yields = yields, keepAboveFloor = aboveTray });
         return label;
     }
 }

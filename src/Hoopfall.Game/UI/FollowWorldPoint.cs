@@ -21,6 +21,9 @@ public sealed class FollowWorldPoint : Component
     /// <summary>Give way to the texts already on the screen (a ball's "x3") rather than always show (a plate, a brick's number).</summary>
     public bool yields;
 
+    /// <summary>Never sink behind the button tray: a point low on the screen shows its text on the tray's edge (a brick's number).</summary>
+    public bool keepAboveFloor;
+
     /// <summary>Below this opacity the element is not on the screen and claims no place.</summary>
     public const float ShownAlpha = 0.02f;
 
@@ -51,6 +54,8 @@ public sealed class FollowWorldPoint : Component
         if (visible)
         {
             _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
+            if (keepAboveFloor && spacing != null && spacing.LiftOffFloor(_rect.ScreenBounds) is > 0 and var lift)
+                _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y - lift));
             if (spacing != null && _graphic is { Alpha: > ShownAlpha })
             {
                 if (!yields) spacing.Claim(_rect.ScreenBounds);

@@ -15,6 +15,9 @@ public sealed class LabelSpacing : Component
     /// <summary>A reward figure counts while its text is at least this opaque.</summary>
     public const float ShownAlpha = 0.05f;
 
+    /// <summary>The interface's band along the bottom (the button tray): labels that keep above it are lifted onto its edge.</summary>
+    public RectTransform? floor;
+
     private readonly List<Rect> _claimed = [];
     private readonly List<Label> _figures = [];
     private int _frame = -1;
@@ -64,6 +67,14 @@ public sealed class LabelSpacing : Component
     {
         ArgumentNullException.ThrowIfNull(figure);
         if (!_figures.Contains(figure)) _figures.Add(figure);
+    }
+
+    /// <summary>How far up (screen pixels) <paramref name="bounds"/> must move to clear the floor; 0 when it is clear or there is none.</summary>
+    public float LiftOffFloor(Rect bounds)
+    {
+        if (floor is not { IsAlive: true } || !floor.GameObject.ActiveInHierarchy) return 0;
+        var top = floor.ScreenBounds.Y;
+        return bounds.YMax > top ? bounds.YMax - top : 0;
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

@@ -93,4 +93,37 @@ public class LabelSpacingTests
         w.Host.RunFrames(2);
         Assert.True(ball.Enabled);
     }
+
+    [Fact]
+    public void A_brick_number_low_behind_the_tray_rides_on_the_tray_edge_and_an_x3_does_not()
+    {
+        var screen = new Hoopfall.Game.Tests.Content.PlayScreenFixture();
+        var scene = screen.Host.Scene;
+        var camGo = scene.CreateObject("Main Camera");
+        camGo.Tag = Camera.MainCameraTag;
+        camGo.Transform.Position = new Vector3(0, 0, -40);
+        var cam = camGo.AddComponent<Camera>();
+        var trayTop = scene.Find("UpgradeTray")!.GetComponent<RectTransform>()!.ScreenBounds.Y;
+
+        // A point well inside the tray's band on the screen.
+        var low = scene.CreateObject("Low").Transform;
+        low.Position = new Vector3(0, -20, 0);
+        var seen = cam.WorldToScreenPoint(low.Position);
+        Assert.True(seen.Y > trayTop + 40, $"the point shows at {seen.Y}, the tray starts at {trayTop}");
+
+        var brick = WorldLabels.Create(low, "12", 60, Color.White, aboveTray: true);
+        var ball = WorldLabels.Create(low, "x3", 56, Color.White, yields: true);
+        screen.Host.Frame();
+        var brickBounds = brick.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(Math.Abs(brickBounds.YMax - trayTop) < 0.5f, $"the brick's number ends at {brickBounds.YMax}, the tray starts at {trayTop}");
+        Assert.Equal(seen.X, brickBounds.X + brickBounds.Width * 0.5f, 1);
+        Assert.True(ball.GetComponent<RectTransform>()!.ScreenBounds.YMax > trayTop + 20, "the x3 stays with its ball");
+
+        // High on the screen the number stays on its point.
+        low.Position = new Vector3(0, 3, 0);
+        screen.Host.Frame();
+        var high = cam.WorldToScreenPoint(low.Position);
+        brickBounds = brick.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.Equal(high.Y, brickBounds.Y + brickBounds.Height * 0.5f, 1);
+    }
 }
