@@ -145,8 +145,9 @@ public static class BallTemplates
                 Material = looks.FireMaterials[0],
             });
 
-            // The multiplier label floats over the ball on the world-label canvas; hidden until a merge.
-            var label = WorldLabels.Create(go.Transform, "x3", 56, new Color(1f, 0.95f, 0.4f), LabelOffset);
+            // The multiplier label floats over the ball on the world-label canvas; hidden until a merge, and
+            // while it would fall on another text (another ball's, a plate, a brick's number, a reward figure).
+            var label = WorldLabels.Create(go.Transform, "x3", 56, new Color(1f, 0.95f, 0.4f), LabelOffset, yields: true);
             label.Alpha = 0;
 
             go.AddComponent(new BallController

@@ -48,8 +48,9 @@ public static class BrickBuilder
         // A brick of a higher type than the palette has keeps the deepest look for its upper types.
         while (mats.Count <= typeNum) mats.Add(mats[^1]);
 
-        // The number floats in front of the brick's face, towards the camera.
-        var label = WorldLabels.Create(go.Transform, value.ToString(CultureInfo.InvariantCulture), LabelSize, Color.White, new Vector3(0, 0, -size.Z * 0.5f));
+        // The number floats in front of the brick's face, towards the camera, and stays readable on the
+        // tray's edge when the brick sits low behind it.
+        var label = WorldLabels.Create(go.Transform, value.ToString(CultureInfo.InvariantCulture), LabelSize, Color.White, new Vector3(0, 0, -size.Z * 0.5f), aboveTray: true);
         return go.AddComponent(new BrickCont { mr = mr, brickMats = mats, textVal = label, typeNum = typeNum, value = value });
     }
 }

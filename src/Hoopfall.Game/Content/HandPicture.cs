@@ -14,8 +14,17 @@ public static class HandPicture
     /// <summary>Side of the square picture in pixels.</summary>
     public const int Size = 160;
 
+    /// <summary>
+    /// The drawing is shrunk by this much about the picture's centre, so a clear border of a few pixels
+    /// goes all round it: a drawn texture's edge rows blend with the opposite edge, and the cuff's rim
+    /// along the bottom showed as a dark line across the top.
+    /// </summary>
+    private const float Fit = 0.88f;
+
+    private static readonly Vector2 Middle = new(Size * 0.5f);
+
     /// <summary>Where the fingertip is, as a fraction of the picture (x right, y down): the point to put on what the hand points at.</summary>
-    public static readonly Vector2 Fingertip = new(62f / Size, 8f / Size);
+    public static readonly Vector2 Fingertip = (Middle + (new Vector2(62, 8) - Middle) * Fit) / Size;
 
     private static readonly Color Ink = Color.FromHex("#1B2250");
     private static readonly Color Skin = Color.White;
@@ -32,13 +41,13 @@ public static class HandPicture
     {
         // Parts back to front, in pixels with y down; each carries its own rim, so parts in front
         // show a line where they overlap the ones behind (the creases of a curled hand).
-        var index = Capsule(new Vector2(62, 22), new Vector2(62, 92), 14.5f);
-        var middle = Capsule(new Vector2(88, 74), new Vector2(88, 96), 13.5f);
-        var ring = Capsule(new Vector2(112, 82), new Vector2(112, 102), 12.5f);
-        var pinky = Capsule(new Vector2(133, 92), new Vector2(133, 108), 10.5f);
-        var fist = Box(new Vector2(96, 116), new Vector2(45, 27), 22);
-        var thumb = Capsule(new Vector2(38, 98), new Vector2(72, 122), 13.5f);
-        var cuff = Box(new Vector2(98, 145), new Vector2(36, 9), 6);
+        var index = Fitted(Capsule(new Vector2(62, 22), new Vector2(62, 92), 14.5f));
+        var middle = Fitted(Capsule(new Vector2(88, 74), new Vector2(88, 96), 13.5f));
+        var ring = Fitted(Capsule(new Vector2(112, 82), new Vector2(112, 102), 12.5f));
+        var pinky = Fitted(Capsule(new Vector2(133, 92), new Vector2(133, 108), 10.5f));
+        var fist = Fitted(Box(new Vector2(96, 116), new Vector2(45, 27), 22));
+        var thumb = Fitted(Capsule(new Vector2(38, 98), new Vector2(72, 122), 13.5f));
+        var cuff = Fitted(Box(new Vector2(98, 145), new Vector2(36, 9), 6));
         var whole = Union(index, middle, ring, pinky, fist, thumb, cuff);
 
         var r = new IconRaster(Size, Size);
@@ -49,12 +58,15 @@ public static class HandPicture
         r.FillOutlined(ring, Skin, Ink, Rim);
         r.FillOutlined(middle, Skin, Ink, Rim);
         // The fist's top between the curled fingers, painted again so the creases stop at the knuckles.
-        r.Fill(Box(new Vector2(104, 121), new Vector2(38, 18), 16), Skin);
+        r.Fill(Fitted(Box(new Vector2(104, 121), new Vector2(38, 18), 16)), Skin);
         r.FillOutlined(thumb, Skin, Ink, Rim);
         r.FillOutlined(index, Skin, Ink, Rim);
         // A nail and a knuckle line make it read as a hand at small sizes.
-        r.Fill(Box(new Vector2(62, 27), new Vector2(6.5f, 7), 5), Color.FromHex("#E3E8F7"));
-        r.Stroke(Capsule(new Vector2(56, 66), new Vector2(68, 66), 0), 3.5f, Ink.WithAlpha(0.5f));
+        r.Fill(Fitted(Box(new Vector2(62, 27), new Vector2(6.5f, 7), 5)), Color.FromHex("#E3E8F7"));
+        r.Stroke(Fitted(Capsule(new Vector2(56, 66), new Vector2(68, 66), 0)), 3.5f, Ink.WithAlpha(0.5f));
         return r;
     }
+
+    // A shape drawn in the full 160-pixel square, shrunk by Fit about the middle (distances shrink with it).
+    private static Func<Vector2, float> Fitted(Func<Vector2, float> shape) => p => shape(Middle + (p - Middle) / Fit) * Fit;
 }

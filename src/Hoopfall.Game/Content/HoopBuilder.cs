@@ -42,7 +42,8 @@ public static class HoopBuilder
     public static readonly Vector3 NetScale = new(6f, 1.3f, 6f);
 
     public static readonly Vector3 AppleLocal = new(0, 6.2f, BoardDistance);
-    public static readonly Vector3 RewardPointLocal = new(0, 3.6f, 0);
+    /// <summary>Where a basket's figure appears: above the apple on the board's top, clear of the "0/3" plate and the ring.</summary>
+    public static readonly Vector3 RewardPointLocal = new(0, 8.4f, BoardDistance);
     public static readonly Vector3 BadgeLocal = new(0, 1.6f, BoardDistance - 0.3f);
 
     private static readonly Lazy<Mesh> RingMesh = new(() => Mesh.Torus(RingRadius, TubeRadius, 48, 12));
@@ -186,14 +187,14 @@ public static class HoopBuilder
     {
         var ind = scene.CreateObject("textInd", hoop);
         ind.Transform.LocalPosition = BadgeLocal;
-        ind.AddComponent<Canvas>().SortOrder = -10; // with the other labels over the world
+        ind.AddComponent<Canvas>().SortOrder = WorldLabels.SortOrder; // with the other labels over the world
 
         var plate = scene.CreateObject("Badge", ind.Transform);
         plate.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(120, 56));
         var image = plate.AddComponent<Image>();
         image.Color = BadgeColor;
         image.CornerRadius = 28;
-        plate.AddComponent(new FollowWorldPoint { target = ind.Transform });
+        plate.AddComponent(new FollowWorldPoint { target = ind.Transform, spacing = WorldLabels.Spacing(scene) });
 
         var count = scene.CreateObject("Count", plate.Transform);
         count.AddComponent<RectTransform>().Stretch();

@@ -17,7 +17,8 @@ public static class HoopReward
     /// <summary>Child 0 holds the number label (placed on the screen by the hoop); its child 0 the dollar label.</summary>
     public static readonly ObjectTemplate Template = new("SubPoints", root =>
     {
-        root.AddComponent<Canvas>().SortOrder = 5; // over the world labels, under the play screen's panels
+        // Over the world labels, under the whole interface (the play screen, its between-levels panel and the curtains).
+        root.AddComponent<Canvas>().SortOrder = WorldLabels.SortOrder + 5;
         var scene = root.Scene;
 
         var points = scene.CreateObject("Points", root.Transform);
@@ -45,6 +46,10 @@ public static class HoopReward
         dollar.Text = "$";
         dollar.Alpha = 0; // fades in with the number
         AddOutline(dollarGo);
+        // The balls' "x3" labels keep off the figure while it shows.
+        var spacing = WorldLabels.Spacing(scene);
+        spacing.AddFigure(number);
+        spacing.AddFigure(dollar);
     });
 
     private static void AddOutline(GameObject go)

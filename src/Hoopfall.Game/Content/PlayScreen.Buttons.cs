@@ -30,6 +30,8 @@ public static partial class PlayScreen
         var tray = Node(parent, "UpgradeTray", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight));
         AddImage(tray, UiPalette.Tray, 56);
         AddImage(Node(tray.Transform, "Base", Bottom, new Vector2(Canvas.PortraitReference.X, TrayHeight * 0.5f)), UiPalette.Tray);
+        // The course's labels that must stay readable (the bricks' numbers) keep above it.
+        WorldLabels.Spacing(parent.GameObject.Scene).floor = tray.GetComponent<RectTransform>();
         var row = Node(parent, "UpgradeRow", Bottom, new Vector2(Canvas.PortraitReference.X, ButtonSize.Y), new Vector2(0, TrayBottom));
 
         lm.upgrades.Clear();
@@ -115,6 +117,13 @@ public static partial class PlayScreen
         Icon(t, "Icon", icon, Centre, new Vector2(78, 78), new Vector2(0, 8));
         var pill = Node(t, "PricePill", Bottom, new Vector2(size.X - 18, 52), new Vector2(0, 9));
         AddImage(pill, UiPalette.Ink.WithAlpha(0.4f), Round(52));
+        // How close the money is to the price, under the figure (the super button's price is a threshold of earnings, not a cost).
+        if (!upgrade.hasCf)
+        {
+            var saving = AddImage(Fill(pill.Transform, "Saving"), UiPalette.Saving, Round(52));
+            saving.FillAmount = 0;
+            go.AddComponent(new PriceFill { upgrade = upgrade, fill = saving });
+        }
         upgrade.costText = AddLabel(Fill(pill.Transform, "Price"), price, priceSize, Color.White, rim: 2);
         // The hand comes from above and points down at the name, leaving the price in view.
         upgrade.hand = BuildHand(t, new Vector2(0, size.Y * 0.5f - 18), 112, 180);

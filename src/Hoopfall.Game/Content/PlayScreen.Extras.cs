@@ -11,19 +11,26 @@ namespace Hoopfall.Game.Content;
 public static partial class PlayScreen
 {
     public const string TapHintText = "TAP TO SPEED UP";
-    public const string CameraHintText = "DRAG TO TURN THE VIEW";
+    public const string CameraHintText = "DRAG TO TURN";
 
-    internal const float HintBottom = TrayBottom + TrayHeight + 90;
+    /// <summary>The gesture hints flank the target pill: free space at the foot of the top display, above the play.</summary>
+    internal static readonly Vector2 GestureHintSize = new(290, 48);
 
-    // The two gesture hints float over the 3D view just above the tray; the tap hint pulses.
+    // Across from the pill's centre, and just under the corner buttons (which end 346 units down).
+    internal static float GestureHintX => TargetSize.X * 0.5f + 14 + GestureHintSize.X * 0.5f;
+
+    internal const float GestureHintTop = 352f;
+
+    // The two gesture hints sit either side of the target pill, never over the course; the tap hint pulses.
     private static void BuildHints(Transform parent, LevelManager lm)
     {
-        var tap = CentredNode(parent, "TapHint", Bottom, new Vector2(640, 64), new Vector2(0, HintBottom + 32));
-        lm.tapToSpeedUpText = AddLabel(tap, TapHintText, 50, Color.White, rim: 4);
+        var y = -(GestureHintTop + GestureHintSize.Y * 0.5f);
+        var tap = CentredNode(parent, "TapHint", Top, GestureHintSize, new Vector2(-GestureHintX, y));
+        lm.tapToSpeedUpText = AddLabel(tap, TapHintText, 34, Color.White, rim: 3);
         tap.AddComponent<TapToSpeed>();
 
-        var turn = CentredNode(parent, "CameraHint", Bottom, new Vector2(640, 50), new Vector2(0, HintBottom + 104));
-        lm.cameraRoteText = AddLabel(turn, CameraHintText, 36, Color.White.WithAlpha(0.85f), rim: 3);
+        var turn = CentredNode(parent, "CameraHint", Top, GestureHintSize, new Vector2(GestureHintX, y));
+        lm.cameraRoteText = AddLabel(turn, CameraHintText, 34, Color.White.WithAlpha(0.85f), rim: 3);
     }
 
     // The ball-size buttons (small, medium, large) stand at the right edge; they are hidden at every

@@ -62,7 +62,8 @@ public static partial class Presentation
         // The play screen places the gesture hints above its button row; only a screen without them gets these.
         if (levelManager.tapToSpeedUpText == null || levelManager.cameraRoteText == null) BuildGestureHints(overlay.Transform, levelManager);
         levelManager.displayController = BuildBanners(overlay.Transform);
-        levelManager.handController = BuildHintLayer(overlay.Transform);
+        var firstHand = levelManager.upgrades.Count > Economy.NewBall ? levelManager.upgrades[Economy.NewBall].hand : null;
+        levelManager.handController = BuildHintLayer(overlay.Transform, firstHand);
         levelManager.confettiController = BuildConfetti(scene, structureCentre ?? DefaultStructureCentre);
         levelManager.crowdController = CrowdBuilder.Build(scene, crowdPosition ?? DefaultCrowdPosition, structureCentre ?? DefaultStructureCentre);
         levelManager.crowdController.celebrationCamera = Camera.Main(scene)?.Transform;

@@ -28,6 +28,9 @@ public static class UiPalette
     public static readonly Color Pressed = Color.FromHex("#FFF3B0");
     public static readonly Color Maxed = Color.FromHex("#30364F");
 
+    /// <summary>The bar in a price pill that fills as the money nears the price.</summary>
+    public static readonly Color Saving = Color.FromHex("#FFD23F").WithAlpha(0.55f);
+
     /// <summary>Lit colour of each upgrade button, by the director's order (ball, hoop, value, next level, super, merge, structure).</summary>
     public static readonly Color[] Lit =
     [

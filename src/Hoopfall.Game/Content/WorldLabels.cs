@@ -11,6 +11,9 @@ public static class WorldLabels
 {
     public const string CanvasName = "WorldLabels";
 
+    /// <summary>Sort order of the course's labels: below the play screen (0) and everything over it.</summary>
+    public const int SortOrder = -10;
+
     /// <summary>The canvas world labels live on; made on first use.</summary>
     public static Canvas GetCanvas(Scene scene)
     {
@@ -19,12 +22,24 @@ public static class WorldLabels
         if (go?.GetComponent<Canvas>() is { } existing) return existing;
         var canvasObject = scene.CreateObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortOrder = -10;
+        canvas.SortOrder = SortOrder;
+        canvasObject.AddComponent<LabelSpacing>();
         return canvas;
     }
 
-    /// <summary>A label that follows <paramref name="target"/> (plus a world offset) on screen and goes when the target goes.</summary>
-    public static Label Create(Transform target, string text, float fontSize, Color color, Vector3 offset = default, Vector2? box = null)
+    /// <summary>What keeps the course's texts off one another (it lives on the world labels' canvas).</summary>
+    public static LabelSpacing Spacing(Scene scene)
+    {
+        var canvas = GetCanvas(scene);
+        return canvas.GetComponent<LabelSpacing>() ?? canvas.GameObject.AddComponent<LabelSpacing>();
+    }
+
+    /// <summary>
+    /// A label that follows <paramref name="target"/> (plus a world offset) on screen and goes when the
+    /// target goes. One that <paramref name="yields"/> stays hidden while it would fall on another text;
+    /// one that keeps <paramref name="aboveTray"/> rides on the tray's edge when its point sinks behind it.
+    /// </summary>
+    public static Label Create(Transform target, string text, float fontSize, Color color, Vector3 offset = default, Vector2? box = null, bool yields = false, bool aboveTray = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var scene = target.GameObject.Scene;
@@ -39,7 +54,7 @@ public static class WorldLabels
         var outline = go.AddComponent<Outline>();
         outline.Color = new Color(0.08f, 0.1f, 0.25f, 0.9f);
         outline.Distance = new Vector2(fontSize / 16f, fontSize / 16f);
-        go.AddComponent(new FollowWorldPoint { target = target, offset = offset });
+        go.AddComponent(new FollowWorldPoint { target = target, offset = offset, spacing = Spacing(scene), yields = yields, keepAboveFloor = aboveTray });
         return label;
     }
 }

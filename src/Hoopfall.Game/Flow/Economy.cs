@@ -6,8 +6,10 @@ namespace Hoopfall.Game.Flow;
 /// value upgrade are worth. Entry n of a ladder is the price of purchase n + 1.
 /// </summary>
 /// <remarks>
-/// Tuning notes. A first-level ball earns <see cref="NormalHoopAm"/> per basket, so the first rungs of
-/// the new-ball, hoop and value buttons (10, 15, 30) come within the first minute of play.
+/// Tuning notes (docs/balance.md has the bot's table). A first-level ball earns <see cref="NormalHoopAm"/>
+/// per basket, so the first new ball (3) comes with the first basket and the first hoop and value (8, 15)
+/// within the first half minute on every template; the last rungs and NEXT are set so that no stretch
+/// of play without a purchase nears 45 seconds for a player who taps, or a minute for one who does not.
 /// A laddered button (hoop, value, structure) is bought until its last entry, which is never charged:
 /// a hoop ladder of n entries reveals n − 1 hoops, so a level needs n hoops in its list (and the
 /// balls only throw their highest arcs from hoop level 7 on, so keep at least 8 entries there); a
@@ -25,13 +27,13 @@ public static class Economy
     /// <summary>First ladder of each button, by button index (templates 0 and 1).</summary>
     public static readonly int[][] Ladders1 =
     [
-        [10, 25, 60, 120, 250, 500, 1000, 2000, 4000, 8000, 16000, 32000, 64000],
-        [15, 40, 100, 220, 450, 900, 1800, 3600, 7000],
-        [30, 80, 200, 450, 900, 1800, 3600, 7200],
-        [6000],
+        [3, 10, 25, 60, 120, 250, 500, 1000, 2000, 4000, 8000, 16000, 32000, 64000],
+        [8, 25, 70, 180, 450, 900, 1800, 3000, 7000],
+        [15, 50, 150, 400, 900, 1800, 3000, 7200],
+        [4500],
         [100, 300, 700, 1500, 3000, 6000, 12000, 24000, 48000],
         [50, 150, 400, 1000, 2500, 6000, 15000],
-        [200, 1200, 4000, 10000],
+        [200, 1200, 3500, 10000],
     ];
 
     /// <summary>
@@ -40,13 +42,13 @@ public static class Economy
     /// </summary>
     public static readonly int[][] Ladders2 =
     [
-        [10, 30, 75, 150, 320, 650, 1300, 2600, 5200, 10000, 20000, 40000, 80000],
-        [15, 50, 130, 280, 580, 1150, 2300, 4600, 9000],
-        [30, 100, 250, 580, 1150, 2300, 4600, 9200],
-        [8000],
+        [3, 12, 30, 75, 150, 320, 650, 1300, 2600, 5200, 10000, 20000, 40000, 80000],
+        [8, 30, 90, 240, 580, 1150, 2300, 4000, 9000],
+        [15, 60, 180, 500, 1150, 2300, 4000, 9200],
+        [6000],
         [100, 350, 850, 1800, 3600, 7200, 14500, 29000, 58000],
         [50, 180, 500, 1250, 3100, 7500, 19000],
-        [200, 1500, 5000, 12500],
+        [200, 1500, 4200, 12500],
     ];
 
     /// <summary>

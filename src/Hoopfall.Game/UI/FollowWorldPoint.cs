@@ -9,11 +9,23 @@ namespace Hoopfall.Game.UI;
 /// Keeps an interface element over a point of the 3D world (a ball's multiplier, a brick's number):
 /// each frame, after everything has moved, it is placed at the point's screen position, and hidden
 /// while the point is behind the camera. It removes itself when the object it follows is gone.
+/// With a <see cref="spacing"/> it claims its place on the screen each frame; one that
+/// <see cref="yields"/> stays out of a frame in which its place is already taken.
 /// </summary>
 public sealed class FollowWorldPoint : Component
 {
     public Transform? target;
     public Vector3 offset;
+    public LabelSpacing? spacing;
+
+    /// <summary>Give way to the texts already on the screen (a ball's "x3") rather than always show (a plate, a brick's number).</summary>
+    public bool yields;
+
+    /// <summary>Never sink behind the button tray: a point low on the screen shows its text on the tray's edge (a brick's number).</summary>
+    public bool keepAboveFloor;
+
+    /// <summary>Below this opacity the element is not on the screen and claims no place.</summary>
+    public const float ShownAlpha = 0.02f;
 
     private RectTransform? _rect;
     private Graphic? _graphic;
@@ -39,7 +51,17 @@ public sealed class FollowWorldPoint : Component
         var visible = target.GameObject.ActiveInHierarchy;
         var p = cam.WorldToScreenPoint(target.Position + offset);
         if (p.Z <= 0) visible = false;
+        if (visible)
+        {
+            _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
+            if (keepAboveFloor && spacing != null && spacing.LiftOffFloor(_rect.ScreenBounds) is > 0 and var lift)
+                _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y - lift));
+            if (spacing != null && _graphic is { Alpha: > ShownAlpha })
+            {
+                if (!yields) spacing.Claim(_rect.ScreenBounds);
+                else visible = spacing.TryClaim(_rect.ScreenBounds);
+            }
+        }
         if (_graphic != null) _graphic.Enabled = visible;
-        if (visible) _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
     }
 }

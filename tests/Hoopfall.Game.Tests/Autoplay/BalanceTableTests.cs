@@ -14,11 +14,15 @@ public class BalanceTableTests
     };
 
     [Fact]
-    public void The_longest_wait_runs_from_the_start_and_skips_gifts_and_the_panel()
+    public void The_first_purchase_and_the_longest_wait_run_from_the_start_and_skip_gifts_and_the_panel()
     {
-        var level = Level(0, 300, (0, "ball", 20), (7, "gift", 100), (1, "hoop", 130), (8, "panel", 131), (3, "nextLevel", 150));
+        var level = Level(0, 160, (7, "gift", 5), (0, "ball", 20), (7, "gift", 100), (1, "hoop", 130), (8, "panel", 131), (3, "nextLevel", 150));
+        Assert.Equal(20, BalanceTable.FirstPurchase(level)!.Value, 3);
         Assert.Equal(110, BalanceTable.LongestWait(level), 3);
-        Assert.Equal(0, BalanceTable.LongestWait(Level(0, 10)));
+        Assert.Null(BalanceTable.FirstPurchase(Level(0, 10, (7, "gift", 5))));
+        Assert.Equal(10, BalanceTable.LongestWait(Level(0, 10)));
+        // A level whose end came long after its last purchase waited that long too.
+        Assert.Equal(250, BalanceTable.LongestWait(Level(0, 400, (3, "nextLevel", 150))), 3);
     }
 
     [Fact]
@@ -39,5 +43,35 @@ public class BalanceTableTests
         Assert.Contains("| none |", rows[0], StringComparison.Ordinal);
         Assert.StartsWith("| 2 | 1 | 1 | 6.0 (6.0–6.0) |", rows[1], StringComparison.Ordinal);
         Assert.Contains("| merge |", rows[1], StringComparison.Ordinal);
+        // First purchase (the latest level of the template), then the longest wait: 10 s into each level, 410 s from the last purchase to the end of the longest.
+        Assert.EndsWith("| 10 | 410 |", rows[0].TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_that_bought_nothing_counts_its_whole_play_as_the_wait_for_a_first_purchase()
+    {
+        var report = new RunReport { levels = [Level(1, 95), Level(1, 200, (0, "ball", 12))] };
+        var row = BalanceTable.Markdown(report).Split('\n').Single(l => l.StartsWith("| 1 |", StringComparison.Ordinal));
+        Assert.EndsWith("| 95 | 188 |", row.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_summary_under_the_table_gathers_the_worst_of_every_level()
+    {
+        var a = Level(0, 200, (0, "ball", 4));
+        a.longestStillSeconds = 2.25;
+        a.firstBasketSeconds = 3.5;
+        a.ballsLost = 1;
+        var b = Level(1, 300);
+        b.completed = false;
+        b.longestStillSeconds = 0.5; // never scored: its whole play counts as the wait for a first basket
+        b.hoopsNeverScored = [3, 5];
+        var report = new RunReport { levels = [a, b], exceptions = ["boom"], managedMegabytes = [8, 9.5, 8.25, 13, 8.5, 8.75], wallSeconds = 12.34 };
+
+        var summary = BalanceTable.Summary(report);
+
+        Assert.Equal("1 of 2 completed, 1 exceptions; the longest a ball lay still 2.3 s; balls lost 1; hoops revealed a minute or more and never scored: 2; "
+            + "first basket at most 300.0 s; managed memory 8.50 MB after level 5, 8.75 MB after level 6 (lowest 8.00, highest 13.00); 12.3 s of wall time.", summary);
+        Assert.EndsWith(summary + Environment.NewLine, BalanceTable.Markdown(report), StringComparison.Ordinal);
     }
 }

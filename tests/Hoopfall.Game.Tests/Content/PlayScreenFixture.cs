@@ -6,21 +6,27 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.State;
+using Hoopfall.Engine.Storage;
 
 namespace Hoopfall.Game.Tests.Content;
 
 /// <summary>A headless scene holding only the director and the play screen, with helpers to read the laid-out screen.</summary>
 internal sealed class PlayScreenFixture
 {
-    public PlayScreenFixture(int width = 1080, int height = 1920)
+    /// <param name="settings">The stored settings; with them the scene also gets the game state, made first as in the game.</param>
+    /// <param name="presentation">Also build the hints, banners and hint layer over the screen.</param>
+    public PlayScreenFixture(int width = 1080, int height = 1920, IStoredSettings? settings = null, bool presentation = false)
     {
-        Host = GameFixture.NewHost(width: width, height: height);
+        Host = GameFixture.NewHost(settings, width: width, height: height);
+        if (settings != null) Host.Scene.CreateObject("Manager").AddComponent<Manager>();
         EventSystem.Install(Host.Scene);
         // The director stays asleep: this scene has no levels to set up, only the screen to read.
         var director = Host.Scene.CreateObject("LevelManager");
         director.SetActive(false);
         Manager = director.AddComponent<LevelManager>();
         Canvas = PlayScreen.Build(Host.Scene, Manager);
+        if (presentation) Presentation.Build(Host.Scene, Canvas, Manager);
         Width = width;
         Height = height;
     }

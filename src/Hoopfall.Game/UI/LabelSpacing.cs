@@ -1,0 +1,81 @@
+using Hoopfall.Engine.Mathematics;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Engine.UI;
+
+namespace Hoopfall.Game.UI;
+
+/// <summary>
+/// Keeps the course's floating texts from landing on one another. Each frame the labels that follow
+/// the world claim their screen rectangles in the order they move (the oldest first: a hoop's plate or
+/// a brick's number before a ball's "x3"); a label that would fall on a rectangle already claimed this
+/// frame, or on a reward figure showing now, is left out of that frame.
+/// </summary>
+public sealed class LabelSpacing : Component
+{
+    /// <summary>A reward figure counts while its text is at least this opaque.</summary>
+    public const float ShownAlpha = 0.05f;
+
+    /// <summary>The interface's band along the bottom (the button tray): labels that keep above it are lifted onto its edge.</summary>
+    public RectTransform? floor;
+
+    private readonly List<Rect> _claimed = [];
+    private readonly List<Label> _figures = [];
+    private int _frame = -1;
+
+    /// <summary>
+    /// Claims <paramref name="bounds"/> (screen pixels) for this frame; false, claiming nothing, when it
+    /// overlaps a rectangle claimed earlier in the frame or a reward figure on show.
+    /// </summary>
+    public bool TryClaim(Rect bounds)
+    {
+        NewFrame();
+        for (var i = 0; i < _claimed.Count; i++)
+            if (Overlap(_claimed[i], bounds)) return false;
+        for (var i = _figures.Count - 1; i >= 0; i--)
+        {
+            var figure = _figures[i];
+            if (!figure.IsAlive)
+            {
+                _figures.RemoveAt(i);
+                continue;
+            }
+            if (!figure.GameObject.ActiveInHierarchy || figure.Alpha < ShownAlpha) continue;
+            var rect = figure.GetComponent<RectTransform>();
+            if (rect != null && Overlap(rect.ScreenBounds, bounds)) return false;
+        }
+        _claimed.Add(bounds);
+        return true;
+    }
+
+    /// <summary>Claims <paramref name="bounds"/> for this frame whatever lies there (a plate or a brick's number always shows).</summary>
+    public void Claim(Rect bounds)
+    {
+        NewFrame();
+        _claimed.Add(bounds);
+    }
+
+    private void NewFrame()
+    {
+        var frame = Scene.Clock.FrameCount;
+        if (frame == _frame) return;
+        _frame = frame;
+        _claimed.Clear();
+    }
+
+    /// <summary>A reward figure's text: the labels keep off it while it shows.</summary>
+    public void AddFigure(Label figure)
+    {
+        ArgumentNullException.ThrowIfNull(figure);
+        if (!_figures.Contains(figure)) _figures.Add(figure);
+    }
+
+    /// <summary>How far up (screen pixels) <paramref name="bounds"/> must move to clear the floor; 0 when it is clear or there is none.</summary>
+    public float LiftOffFloor(Rect bounds)
+    {
+        if (floor is not { IsAlive: true } || !floor.GameObject.ActiveInHierarchy) return 0;
+        var top = floor.ScreenBounds.Y;
+        return bounds.YMax > top ? bounds.YMax - top : 0;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+}
