@@ -26,7 +26,18 @@ public static class CommandLine
           --seed S           with --headless: the run's random seed (default 1)
           --report FILE      with --headless: write the run's JSON report to FILE
 
-        Play: click or touch to play; arrows or WASD move the camera; Esc leaves fullscreen.
+        Keys and mouse:
+          click or touch     press a button; anywhere else, speed the balls up
+          drag sideways      turn the camera around the structure
+          Space              speed up, as a tap does
+          1 to 7             press the upgrade buttons in their order
+          Enter              the panel's NEXT
+          M                  sound off and on (remembered)
+          Home               put the camera back, as RESET VIEW does
+          mouse wheel        turn the camera
+          arrows or WASD     move the camera
+          F3                 show or hide the frames per second
+          F11 or Alt+Enter   fullscreen on and off; Esc leaves fullscreen
         """;
 
     /// <summary>The options, or an error message saying which argument is wrong.</summary>
@@ -34,6 +45,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var o = new DesktopOptions();
+        var levelsOrSeed = (string?)null; // the first of them given: they only mean something to a headless run
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -79,12 +91,14 @@ public static class CommandLine
                     if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
                         return (null, $"--levels needs a whole number of at least 1, not '{lv}'");
                     o = o with { Levels = levels };
+                    levelsOrSeed ??= a;
                     break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var sd)) return (null, "--seed needs a number");
                     if (!int.TryParse(sd, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return (null, $"--seed needs a whole number, not '{sd}'");
                     o = o with { Seed = seed };
+                    levelsOrSeed ??= a;
                     break;
                 case "--report":
                     if (!TryValue(args, ref i, out var rp)) return (null, "--report needs a file name");
@@ -96,6 +110,7 @@ public static class CommandLine
         }
         if (o.Headless && !o.Autoplay) return (null, "--headless needs --autoplay or --autoplay-idle: nobody plays a game without a window");
         if (!o.Headless && o.ReportPath != null) return (null, "--report goes with --headless");
+        if (!o.Headless && levelsOrSeed != null) return (null, $"{levelsOrSeed} goes with --headless");
         return (o, null);
     }
 

@@ -8,16 +8,18 @@ using RL = Raylib_cs.Raylib;
 namespace Hoopfall.Engine.Raylib;
 
 /// <summary>
-/// The game window: opens it (resizable, sized for the monitor's scale, vsync, portrait by default), then runs the
-/// frame loop: input → one game frame → the 3D scene → the interface. F11 and Alt+Enter switch
-/// fullscreen; Esc leaves fullscreen and never quits (closing the window does), so a stray key
-/// press cannot throw a game away. While minimised the game stands still.
+/// The game window: opens it (resizable, sized for the monitor's scale, vsync, portrait by default),
+/// then runs the frame loop: input → one game frame → the 3D scene → the interface. F3 shows the
+/// frames per second. F11 and Alt+Enter switch fullscreen; Esc leaves fullscreen and never quits
+/// (closing the window does), so a stray key press cannot throw a game away. While minimised the
+/// game stands still.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     private readonly WindowOptions _options;
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
+    private readonly FpsReadout _fps = new();
     private bool _disposed;
 
     private RaylibWindow(WindowOptions options, ILog log)
@@ -31,6 +33,9 @@ public sealed class RaylibWindow : IDisposable
     public SceneRenderer Renderer { get; }
 
     public UiRenderer Interface { get; }
+
+    /// <summary>Whether the frames-per-second readout is shown (F3 switches it).</summary>
+    public bool ShowsFps => _fps.Visible;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -178,6 +183,7 @@ public sealed class RaylibWindow : IDisposable
         RL.BeginDrawing();
         Renderer.Draw(scene);
         Interface.Draw(scene);
+        _fps.Draw(width, height);
         var error = capturePath != null ? ScreenCapture.Save(capturePath, width, height) : null;
         RL.EndDrawing();
         return error;
@@ -191,6 +197,7 @@ public sealed class RaylibWindow : IDisposable
 
     private void HandleWindowKeys()
     {
+        if (_input.WasPressed(KeyboardKey.F3)) _fps.Visible = !_fps.Visible;
         var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         var fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
