@@ -198,7 +198,10 @@ public sealed class RaylibWindow : IDisposable
     private void HandleWindowKeys()
     {
         if (_input.WasPressed(KeyboardKey.F3)) _fps.Visible = !_fps.Visible;
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt held now, or pressed since the last frame: on a slow frame the whole of Alt+Enter, release
+        // included, can fall between two frames, and only the queued presses tell of it.
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)
+            || _input.WasPressed(KeyboardKey.LeftAlt) || _input.WasPressed(KeyboardKey.RightAlt);
         var fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
             RL.ToggleBorderlessWindowed();
