@@ -28,7 +28,7 @@ public class LaptopLayoutTests(LaptopLayoutTests.LargeScreen large) : IClassFixt
     [InlineData(1440, 900, null, 450, 800)]
     [InlineData(1366, 768, "xdotool windowsize $id 405 720", 405, 720)]
     [InlineData(1366, 768, "xdotool key F11", 1366, 768)]
-    [InlineData(1440, 900, "xdotool key alt+Return", 1440, 900)]
+    [InlineData(1440, 900, "xdotool keydown alt; sleep 0.3; xdotool key Return; sleep 0.3; xdotool keyup alt", 1440, 900)] // Alt held, as a hand holds it
     [InlineData(1366, 768, "xdotool key F11; sleep 1; xdotool key F11", 375, 668)]
     public void The_interface_fills_the_window_the_game_really_got(int screenW, int screenH, string? action, int width, int height)
     {
