@@ -31,7 +31,19 @@ public static class CommandLine
           --replay FILE      play a recorded run back exactly: in the window (watch it; your own
                              input is ignored) or with --headless; it must end as recorded
 
-        Play: click or touch to play; arrows or WASD move the camera; Esc leaves fullscreen.
+        Keys and mouse:
+          click or touch     press a button; anywhere else, speed the balls up
+          drag sideways      turn the camera around the structure
+          Space              speed up, as a tap does
+          1 to 7             press the upgrade buttons in their order
+          Enter              the panel's NEXT
+          M                  sound off and on (remembered)
+          Home               put the camera back, as RESET VIEW does
+          mouse wheel        turn the camera
+          arrows or WASD     move the camera
+          F3                 show or hide the frames per second
+          F12                save a picture of the window in your pictures folder
+          F11 or Alt+Enter   fullscreen on and off; Esc leaves fullscreen
         """;
 
     /// <summary>The options, or an error message saying which argument is wrong.</summary>
@@ -39,6 +51,7 @@ public static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var o = new DesktopOptions();
+        var levelsOrSeed = (string?)null; // the first of them given: they only mean something to a headless run
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -84,12 +97,14 @@ public static class CommandLine
                     if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
                         return (null, $"--levels needs a whole number of at least 1, not '{lv}'");
                     o = o with { Levels = levels };
+                    levelsOrSeed ??= a;
                     break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var sd)) return (null, "--seed needs a number");
                     if (!int.TryParse(sd, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                         return (null, $"--seed needs a whole number, not '{sd}'");
                     o = o with { Seed = seed };
+                    levelsOrSeed ??= a;
                     break;
                 case "--report":
                     if (!TryValue(args, ref i, out var rp)) return (null, "--report needs a file name");
@@ -111,6 +126,8 @@ public static class CommandLine
         if (o.ReplayPath != null && o.Autoplay) return (null, "--replay plays the recorded input: it takes no --autoplay");
         if (o.Headless && !o.Autoplay && o.ReplayPath == null) return (null, "--headless needs --autoplay, --autoplay-idle or --replay: nobody plays a game without a window");
         if (!o.Headless && o.ReportPath != null && o.RecordPath == null && o.ReplayPath == null) return (null, "--report goes with --headless, --record or --replay");
+        if (!o.Headless && levelsOrSeed != null && !(levelsOrSeed == "--seed" && o.RecordPath != null))
+            return (null, $"{levelsOrSeed} goes with --headless" + (levelsOrSeed == "--seed" ? " or --record" : ""));
         return (o, null);
     }
 

@@ -8,10 +8,11 @@ using RL = Raylib_cs.Raylib;
 namespace Hoopfall.Engine.Raylib;
 
 /// <summary>
-/// The game window: opens it (resizable, high-DPI aware, vsync, portrait by default), then runs the
-/// frame loop: input → one game frame → the 3D scene → the interface. F11 and Alt+Enter switch
-/// fullscreen; Esc leaves fullscreen and never quits (closing the window does), so a stray key
-/// press cannot throw a game away. While minimised the game stands still.
+/// The game window: opens it (resizable, sized for the monitor's scale, vsync, portrait by default),
+/// then runs the frame loop: input → one game frame → the 3D scene → the interface. F3 shows the
+/// frames per second. F11 and Alt+Enter switch fullscreen; Esc leaves fullscreen and never quits
+/// (closing the window does), so a stray key press cannot throw a game away. While minimised the
+/// game stands still.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly ILog _log;
     private readonly RaylibInput _input = new();
     private readonly RaylibGamepad _pad = new();
+    private readonly FpsReadout _fps = new();
     private bool _disposed;
 
     private RaylibWindow(WindowOptions options, ILog log)
@@ -36,6 +38,9 @@ public sealed class RaylibWindow : IDisposable
 
     public UiRenderer Interface { get; }
 
+    /// <summary>Whether the frames-per-second readout is shown (F3 switches it).</summary>
+    public bool ShowsFps => _fps.Visible;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -46,19 +51,33 @@ public sealed class RaylibWindow : IDisposable
     /// Opens the window. The caller must have made sure a display exists (<see cref="DisplayCheck"/>):
     /// raylib takes the process down when it finds none.
     /// </summary>
+    /// <remarks>
+    /// Everything is drawn in framebuffer pixels, read again every frame, and the monitor's scale is applied
+    /// here, to the window's size, by us. raylib's own high-DPI mode is left off on purpose: it fixes a
+    /// drawing scale (and a mouse scale) once, as the framebuffer it finds at creation over the size it
+    /// asked for, and keeps them for the life of the window. A window manager that has already shrunk the
+    /// window by then (a 960-high window on a 768-high laptop screen) makes that a lasting squash of every
+    /// 2D drawing, whatever the window's size later. The window is also made hidden and shown only once it
+    /// has its fitted size, so the window manager maps it at that size instead of shrinking it.
+    /// </remarks>
     public static RaylibWindow Open(WindowOptions options, ILog log)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.Icon is { Pixels: not null } icon) SetIcon(icon);
         var monitor = RL.GetCurrentMonitor();
-        FitToMonitor(options, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var (monitorWidth, monitorHeight) = (RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var sizes = FirstSize(options, monitorWidth, monitorHeight, DpiScale());
+        RL.SetWindowMinSize(sizes.MinWidth, sizes.MinHeight);
+        RL.SetWindowSize(sizes.Width, sizes.Height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+            RL.SetWindowPosition(Math.Max(0, (monitorWidth - sizes.Width) / 2), Math.Max(0, (monitorHeight - sizes.Height) / 2));
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         var refresh = RL.GetMonitorRefreshRate(monitor);
         RL.SetTargetFPS(options.Fps ?? (refresh is > 0 and <= 1000 ? refresh : 60));
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
@@ -75,25 +94,33 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Gives the window its first size, fitted to the monitor (keeping the portrait shape), and says so
-    /// to raylib and the window manager at once: a window taller than the screen is otherwise shrunk by
-    /// the window manager behind raylib's back, and the layout is drawn for the wrong size.
+    /// The first window size and the smallest one, in pixels: the wanted sizes (in points) times the
+    /// monitor's scale, shrunk together, keeping their shape, into the monitor less room for panels and the
+    /// title bar. The minimum gives way to the monitor: a window that cannot fit is shrunk by the window
+    /// manager anyway, and one that fits is better than one that is legible off the screen.
     /// </summary>
-    private static void FitToMonitor(WindowOptions options, int monitorWidth, int monitorHeight)
+    public static (int Width, int Height, int MinWidth, int MinHeight) FirstSize(WindowOptions options, int monitorWidth, int monitorHeight, float dpiScale)
     {
-        var (w, h) = FirstSize(options.Width, options.Height, options.MinWidth, options.MinHeight, monitorWidth, monitorHeight);
-        RL.SetWindowSize(w, h);
+        ArgumentNullException.ThrowIfNull(options);
+        var scale = dpiScale is > 0 and < 16 && float.IsFinite(dpiScale) ? dpiScale : 1f;
+        float w = options.Width * scale, h = options.Height * scale, minW = options.MinWidth * scale, minH = options.MinHeight * scale;
         if (monitorWidth > 0 && monitorHeight > 0)
-            RL.SetWindowPosition(Math.Max(0, (monitorWidth - w) / 2), Math.Max(0, (monitorHeight - h) / 2));
+        {
+            var roomW = monitorWidth - 20f * scale;
+            var roomH = monitorHeight - 100f * scale;
+            var fit = Math.Min(1f, Math.Min(roomW / w, roomH / h));
+            var minFit = Math.Min(1f, Math.Min(roomW / minW, roomH / minH));
+            (minW, minH) = (minW * minFit, minH * minFit);
+            (w, h) = (Math.Max(minW, w * fit), Math.Max(minH, h * fit));
+        }
+        return (Math.Max(1, (int)w), Math.Max(1, (int)h), Math.Max(1, (int)minW), Math.Max(1, (int)minH));
     }
 
-    /// <summary>The wanted size shrunk, keeping its shape, into the monitor less room for panels and the title bar; never below the minimum.</summary>
-    public static (int Width, int Height) FirstSize(int width, int height, int minWidth, int minHeight, int monitorWidth, int monitorHeight)
+    /// <summary>The monitor's content scale (1 when the system does not say), e.g. 1.5 on a display set to 150 %.</summary>
+    private static float DpiScale()
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0) return (width, height);
-        const int PanelsAndTitle = 100;
-        var fit = Math.Min(1f, Math.Min((monitorWidth - 20f) / width, (monitorHeight - PanelsAndTitle) / (float)height));
-        return (Math.Max(minWidth, (int)(width * fit)), Math.Max(minHeight, (int)(height * fit)));
+        var dpi = RL.GetWindowScaleDPI().X;
+        return dpi > 0 && float.IsFinite(dpi) ? dpi : 1f;
     }
 
     /// <summary>Runs until the window closes, the frame count is reached or the screenshot is saved. Returns the process exit code.</summary>
@@ -151,7 +178,7 @@ public sealed class RaylibWindow : IDisposable
         _input.BeginFrame();
         HandleWindowKeys();
         var (width, height) = Size();
-        scene.Screen.SetSize(width, height, RL.GetWindowScaleDPI().X);
+        scene.Screen.SetSize(width, height, DpiScale());
         RaylibInput.ReadAxes(scene.Input);
         _input.ReadKeys(scene.Input);
         scene.Input.SetPad(_pad.Read());
@@ -161,26 +188,27 @@ public sealed class RaylibWindow : IDisposable
         RL.BeginDrawing();
         Renderer.Draw(scene);
         Interface.Draw(scene);
-        var error = capturePath != null ? ScreenCapture.Save(capturePath) : null;
-        _screenshots.AfterDraw(_input, scene.Screen);
+        _fps.Draw(width, height);
+        var error = capturePath != null ? ScreenCapture.Save(capturePath, width, height) : null;
+        _screenshots.AfterDraw(_input, scene.Screen, width, height);
         ScreenshotKey.HoldBackRaylibsOwn();
         RL.EndDrawing();
         return error;
     }
 
-    /// <summary>The size the frame is drawn at, in points: the real framebuffer's, whatever raylib was last told.</summary>
-    internal static (int Width, int Height) Size()
-    {
-        var dpi = RL.GetWindowScaleDPI().X;
-        if (!(dpi > 0) || !float.IsFinite(dpi)) dpi = 1;
-        var w = RL.GetRenderWidth() > 0 ? (int)MathF.Round(RL.GetRenderWidth() / dpi) : RL.GetScreenWidth();
-        var h = RL.GetRenderHeight() > 0 ? (int)MathF.Round(RL.GetRenderHeight() / dpi) : RL.GetScreenHeight();
-        return (Math.Max(1, w), Math.Max(1, h));
-    }
+    /// <summary>
+    /// The size the frame is drawn at: the framebuffer's, in pixels, as the window system last reported it.
+    /// The size raylib was last asked for is not used: a window manager may have answered with another.
+    /// </summary>
+    internal static (int Width, int Height) Size() => (Math.Max(1, RL.GetRenderWidth()), Math.Max(1, RL.GetRenderHeight()));
 
     private void HandleWindowKeys()
     {
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (_input.WasPressed(KeyboardKey.F3)) _fps.Visible = !_fps.Visible;
+        // Alt held now, or pressed since the last frame: on a slow frame the whole of Alt+Enter, release
+        // included, can fall between two frames, and only the queued presses tell of it.
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)
+            || _input.WasPressed(KeyboardKey.LeftAlt) || _input.WasPressed(KeyboardKey.RightAlt);
         var fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter))))
             RL.ToggleBorderlessWindowed();

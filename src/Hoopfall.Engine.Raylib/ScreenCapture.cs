@@ -1,3 +1,4 @@
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Hoopfall.Engine.Raylib;
@@ -5,13 +6,20 @@ namespace Hoopfall.Engine.Raylib;
 /// <summary>Saves what has been drawn this frame as a PNG (call before EndDrawing, while the back buffer still holds it).</summary>
 public static class ScreenCapture
 {
-    /// <summary>Null on success, else a one-line message saying what went wrong.</summary>
-    public static string? Save(string path)
+    /// <summary>
+    /// Saves the framebuffer, <paramref name="width"/> × <paramref name="height"/> pixels from its lower left
+    /// corner (the size the frame was drawn at). Null on success, else a one-line message saying what went wrong.
+    /// </summary>
+    public static unsafe string? Save(string path, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         var problem = CheckWritable(path);
         if (problem != null) return problem;
-        var image = RL.LoadImageFromScreen();
+        // Not LoadImageFromScreen: it reads the size raylib last asked for times the monitor's scale, which
+        // is not the framebuffer once a window manager has had its say.
+        var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
             // raylib's own screenshot call drops the folder of the path; exporting the image keeps it.
@@ -19,7 +27,7 @@ public static class ScreenCapture
         }
         finally
         {
-            RL.UnloadImage(image);
+            RL.UnloadImage(image); // the pixels come from raylib's allocator and go back to it
         }
     }
 

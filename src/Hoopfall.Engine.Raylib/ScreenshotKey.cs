@@ -28,7 +28,7 @@ public sealed class ScreenshotKey
     }
 
     /// <summary>Call after the frame is drawn and before it is shown: saves it when F12 went down this frame.</summary>
-    public void AfterDraw(RaylibInput input, Screen screen)
+    public void AfterDraw(RaylibInput input, Screen screen, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(screen);
@@ -38,7 +38,7 @@ public sealed class ScreenshotKey
         {
             Directory.CreateDirectory(_folder);
             var path = ScreenshotFile.NewPath(_folder, _now());
-            var problem = ScreenCapture.Save(path);
+            var problem = ScreenCapture.Save(path, width, height);
             result = new ScreenshotResult(path, problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -5,7 +5,7 @@ public sealed class WindowOptions
 {
     public string Title { get; init; } = "Hoopfall";
 
-    /// <summary>Size in window points; portrait like a phone by default.</summary>
+    /// <summary>Size in points (pixels at a monitor scale of 1, more on a high-density one); portrait like a phone by default. Fitted to the monitor when it opens.</summary>
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -18,7 +18,7 @@ public sealed class WindowOptions
     /// <summary>Most frames drawn per second; null uses the monitor's refresh rate (60 when unknown). Vsync alone does nothing under software GL.</summary>
     public int? Fps { get; init; }
 
-    /// <summary>Smallest window, in points, at which the portrait layout stays legible.</summary>
+    /// <summary>Smallest window, in points, at which the portrait layout stays legible (less only on a monitor too small for it).</summary>
     public int MinWidth { get; init; } = 360;
 
     public int MinHeight { get; init; } = 640;

@@ -31,10 +31,45 @@ public class CommandLineTests
     [InlineData("--record and --replay do not go together", "--record", "a", "--replay", "b")]
     [InlineData("--replay plays the recorded input: it takes no --autoplay", "--replay", "a", "--autoplay")]
     [InlineData("--report goes with --headless, --record or --replay", "--report", "r.json")]
+    // What only a headless run uses is refused in the window rather than quietly ignored.
+    [InlineData("--levels goes with --headless", "--autoplay", "--levels", "3")]
+    [InlineData("--seed goes with --headless or --record", "--seed", "7")]
+    [InlineData("--seed goes with --headless or --record", "--seed", "7", "--levels", "2", "--autoplay")]
     public void A_bad_argument_is_named(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_headless_run_takes_its_levels_and_seed()
+    {
+        var (o, error) = CommandLine.Parse(["--headless", "--autoplay", "--levels", "4", "--seed", "-2"]);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { Headless = true, Autoplay = true, Levels = 4, Seed = -2 }, o);
+    }
+
+    // The help names every key the README teaches (and the README every key the help does).
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("1 to 7")]
+    [InlineData("Enter")]
+    [InlineData("M ")]
+    [InlineData("Home")]
+    [InlineData("wheel")]
+    [InlineData("arrows or WASD")]
+    [InlineData("F3")]
+    [InlineData("F12")]
+    [InlineData("F11 or Alt+Enter")]
+    [InlineData("Esc")]
+    public void The_help_and_the_readme_list_the_key(string key)
+    {
+        Assert.Contains(key, CommandLine.Usage, StringComparison.Ordinal);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Hoopfall.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md")).ReplaceLineEndings(" ");
+        Assert.Contains(key, readme, StringComparison.Ordinal);
     }
 }

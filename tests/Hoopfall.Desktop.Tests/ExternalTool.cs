@@ -2,14 +2,14 @@ using System.Diagnostics;
 
 namespace Hoopfall.Desktop.Tests;
 
-/// <summary>Whether a command-line tool the window tests drive (such as xdotool) is installed.</summary>
+/// <summary>Whether a command-line tool the window tests drive (such as xdotool) is installed; what it prints is dropped.</summary>
 internal static class ExternalTool
 {
     public static bool CanRun(string tool)
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo(tool, "--version") { RedirectStandardOutput = true, UseShellExecute = false })!;
+            using var p = Process.Start(new ProcessStartInfo(tool, "--version") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
             p.WaitForExit(5000);
             return true;
         }

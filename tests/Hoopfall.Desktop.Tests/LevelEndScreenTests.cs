@@ -40,7 +40,9 @@ public class LevelEndScreenTests
                 Assert.True(head.Z > 0 && head.X > 0 && head.X < png.Width && head.Y > 0 && head.Y < row.Y, $"{p.GameObject.Name}'s head at {head}");
             });
             Assert.False(director.interPanel!.GameObject.ActiveInHierarchy, "the panel already covers the celebration");
-            Assert.True(png.Width == 540 && png.Height == 960, $"{png.Width} x {png.Height}");
+            // The picture is the window the game was laid out for, whatever size the screen let it have.
+            var screen = host.Scene.Screen;
+            Assert.True(png.Width == screen.Width && png.Height == screen.Height, $"a {png.Width} x {png.Height} picture of a {screen.Width} x {screen.Height} screen");
         }
         finally
         {

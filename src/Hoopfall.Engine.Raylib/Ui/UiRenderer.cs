@@ -23,7 +23,6 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Dictionary<Label, LabelLayout> _layouts = [];
     private readonly List<Label> _stale = [];
     private long _frame;
-    private float _dpi = 1f;
     private bool _disposed;
 
     /// <param name="fontPath">A TrueType font; when it is missing or unreadable, raylib's built-in font is used and one warning is logged.</param>
@@ -44,9 +43,7 @@ public sealed unsafe class UiRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
-        var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
-        _dpi = dpi.X > 0 && float.IsFinite(dpi.X) ? dpi.X : 1f;
-        _list.Build(scene, scene.Screen.Width, scene.Screen.Height); // the framebuffer size the frame was laid out for
+        _list.Build(scene, scene.Screen.Width, scene.Screen.Height); // the framebuffer pixels the frame was laid out for
         if (_list.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -93,9 +90,9 @@ public sealed unsafe class UiRenderer : IDisposable
         var shownSize = label.FontSize * pixelScale; // screen pixels
         if (shownSize < 2f) return;
 
-        var font = _fonts.Get((int)MathF.Round(shownSize * _dpi));
+        var font = _fonts.Get((int)MathF.Round(shownSize));
         // An exactly sized font is drawn at its own size (whole pixels); the built-in stand-in is scaled.
-        var drawSize = _fonts.UsesFallback ? shownSize : font.BaseSize / _dpi;
+        var drawSize = _fonts.UsesFallback ? shownSize : font.BaseSize;
 
         var rect = item.LocalRect;
         if (!_layouts.TryGetValue(label, out var layout))
