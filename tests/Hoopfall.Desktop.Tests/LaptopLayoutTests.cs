@@ -44,7 +44,10 @@ public class LaptopLayoutTests(LaptopLayoutTests.LargeScreen large) : IClassFixt
         // The tray, in the picture: its colour along its top strip and along the bottom edge, and not above it.
         var trayColour = UiPalette.Tray;
         var topStrip = (int)(tray.Y + (row.Y - tray.Y) * 0.6f);
-        Assert.True(Share(png, tray, topStrip, trayColour) > 0.75, $"row {topStrip} (the tray's top strip): {Share(png, tray, topStrip, trayColour):P0} tray colour");
+        // The first level's upgrade hint is written along the tray's top lip: its words are not tray colour.
+        var lipWords = host.Scene.Find("ShootText")!.GetComponent<RectTransform>()!.ScreenBounds;
+        var strip = Share(png, tray, topStrip, trayColour, lipWords);
+        Assert.True(strip > 0.75, $"row {topStrip} (the tray's top strip): {strip:P0} tray colour");
         Assert.True(Share(png, tray, png.Height - 2, trayColour) > 0.6, $"the bottom row: {Share(png, tray, png.Height - 2, trayColour):P0} tray colour");
         var above = (int)tray.Y - 4;
         Assert.True(Share(png, tray, above, trayColour) < 0.3, $"row {above}, above the tray: {Share(png, tray, above, trayColour):P0} tray colour");
@@ -100,12 +103,13 @@ public class LaptopLayoutTests(LaptopLayoutTests.LargeScreen large) : IClassFixt
     private static bool Near((byte R, byte G, byte B, byte A) px, Color c, int tolerance) =>
         Math.Abs(px.R - c.R8) + Math.Abs(px.G - c.G8) + Math.Abs(px.B - c.B8) < tolerance;
 
-    /// <summary>The share of row <paramref name="y"/>'s pixels across <paramref name="span"/> close to <paramref name="c"/>.</summary>
-    private static double Share(PngImage png, Rect span, int y, Color c)
+    /// <summary>The share of row <paramref name="y"/>'s pixels across <paramref name="span"/> (less <paramref name="skip"/>) close to <paramref name="c"/>.</summary>
+    private static double Share(PngImage png, Rect span, int y, Color c, Rect? skip = null)
     {
         int near = 0, total = 0;
         for (var x = Math.Max(0, (int)span.X); x < Math.Min(png.Width, (int)span.XMax); x++)
         {
+            if (skip is { } s && x >= s.X && x < s.XMax && y >= s.Y && y < s.YMax) continue;
             total++;
             if (Near(png[x, y], c, 40)) near++;
         }

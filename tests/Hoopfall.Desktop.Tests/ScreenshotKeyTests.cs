@@ -29,7 +29,9 @@ public class ScreenshotKeyTests
             while (!tool.HasExited && clock.Elapsed.TotalSeconds < 30) window.Step(host.Host, WindowControlsTests.Frame);
             for (var i = 0; i < 5; i++) window.Step(host.Host, WindowControlsTests.Frame);
 
-            var shots = Directory.GetFiles(dir.FullName).Order(StringComparer.Ordinal).ToArray();
+            // In the order they were taken: by time, then by the "-2" a second picture in the same second gets
+            // (plain name order puts "...-05-2.png" before "...-05.png").
+            var shots = Directory.GetFiles(dir.FullName).OrderBy(TakenOrder).ToArray();
             Assert.Equal(2, shots.Length);
             Assert.All(shots, s => Assert.Matches(@"hoopfall-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d(-2)?\.png$", s));
             Assert.Contains(shots[^1], banner.Text);
@@ -53,5 +55,13 @@ public class ScreenshotKeyTests
             dir.Delete(true);
             cwd.Delete(true);
         }
+    }
+
+    private static (string Stamp, int Number) TakenOrder(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        const int stamped = 28; // "hoopfall-" and "YYYY-MM-DD_HH-MM-SS"
+        if (name.Length <= stamped) return (name, 1);
+        return (name[..stamped], int.Parse(name[(stamped + 1)..], System.Globalization.CultureInfo.InvariantCulture));
     }
 }
