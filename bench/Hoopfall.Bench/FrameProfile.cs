@@ -66,7 +66,8 @@ public sealed class FrameProfile
 
         var profile = new FrameProfile(game.Scene);
         profile.ShowAllocatingFrames(600, 40);
-        Array.Clear(profile._bytes);
+        profile.ClearRecords(); // the table below holds the measured frames only
+        Console.WriteLine($"solver: {profile._jitter.SolveMode} mode");
         for (var i = 0; i < 300; i++) profile.Frame(1f / 60f, record: false);
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) profile.Frame(1f / 60f, record: true);
@@ -100,6 +101,10 @@ public sealed class FrameProfile
         kindSteps = game.Scene.Physics.StepCount - kindSteps;
         foreach (var (kind, n) in gameFilters.Kinds.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  passed: {n / (double)kindSteps,6:0.0} a step  {kind}");
         gameFilters.Kinds = null;
+        var nonFinite = 0;
+        foreach (var w in game.Host.Log.Warnings)
+            if (w.Contains("non-finite", StringComparison.Ordinal)) nonFinite++;
+        Console.WriteLine($"game: {nonFinite} bodies stopped after a non-finite pose so far");
         using var bare = new BareRun(game);
         var start = new Dictionary<Jitter2.Dynamics.RigidBody, Jitter2.LinearMath.JVector>();
         foreach (var b in bare.Bare.World.RigidBodies)
@@ -133,10 +138,17 @@ public sealed class FrameProfile
         var bareKindSteps = 0;
         for (var i = 0; i < 300; i++) bare.Frame(1f / 60f, () => bareKindSteps++);
         foreach (var (kind, n) in bareFilters.Kinds.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  passed: {n / (double)bareKindSteps,6:0.0} a step  {kind}");
-        Console.WriteLine($"bare world: {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame");
+        Console.WriteLine($"bare world ({bareWorld.SolveMode} mode): {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame");
         Console.WriteLine($"{"Jitter2 stage",-24} {"game µs",10} {"bare µs",10}");
         for (var t = 0; t < bareMs.Length; t++)
             Console.WriteLine($"{(World.Timings)t,-24} {profile._jitterMs[t] / frames * 1000,10:0.0} {bareMs[t] / frames * 1000,10:0.0}");
+    }
+
+    private void ClearRecords()
+    {
+        Array.Clear(_ms);
+        Array.Clear(_jitterMs);
+        Array.Clear(_bytes);
     }
 
     /// <summary>Prints the frames that allocated, with the phases that did and what the game state did in them.</summary>
