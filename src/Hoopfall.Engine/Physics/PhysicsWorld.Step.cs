@@ -55,11 +55,22 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion)
             {
-                // Moved by code: a teleport, no sweep through what lies between.
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
+                if (t.MoveVersion == rb.SyncedMoveVersion && !rb.IsKinematic && body.IsActive)
+                {
+                    // Only turned by code (a ball facing where it goes): the body keeps its place, its contacts
+                    // with their warm start and its drawing between steps. Jitter brings the bounds and the
+                    // world inertia up to the new orientation in the step.
+                    body.Data.Orientation = t.Rotation;
+                }
+                else
+                {
+                    // Moved by code: a teleport, no sweep through what lies between.
+                    body.Position = t.Position;
+                    body.Orientation = t.Rotation;
+                    rb.HasPrevious = false; // nothing to draw in between
+                }
                 rb.SyncedVersion = t.Version;
-                rb.HasPrevious = false; // nothing to draw in between
+                rb.SyncedMoveVersion = t.MoveVersion;
             }
             if (rb.DampingDt != dt)
             {
@@ -176,8 +187,9 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 continue;
             }
-            t.SetPositionAndRotation(p, q);
+            t.SetWorldPose(p, q);
             rb.SyncedVersion = t.Version;
+            rb.SyncedMoveVersion = t.MoveVersion;
         }
         _interpolating = interpolating;
     }
