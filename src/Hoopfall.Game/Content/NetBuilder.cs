@@ -23,11 +23,14 @@ public static class NetBuilder
     /// <summary>Collider radius of a hanging dot in the net's own units (it scales with the net).</summary>
     public const float DotRadius = 0.025f;
 
-    /// <summary>The top ring: held by the hoop, moved only with it.</summary>
+    /// <summary>
+    /// The top ring: held by the hoop, moved only with it. It may sleep, so a still net sleeps whole (its
+    /// springs tie the ring and the hanging dots into one group); a ball's touch or its hoop's move wakes it.
+    /// </summary>
     public static readonly ObjectTemplate TopDot = new("TopDot", go =>
     {
         go.Layer = go.Scene.Layers.Get(LayerNames.NetDots);
-        go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, ContinuousCollision = false });
+        go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, ContinuousCollision = false, CanSleep = true });
     });
 
     /// <summary>A hanging dot: touches balls only, turns never (a sphere gains nothing from turning), may sleep once still.</summary>
