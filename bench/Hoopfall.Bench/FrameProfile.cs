@@ -81,6 +81,8 @@ public sealed class FrameProfile
         for (var i = 0; i < Phases.Length; i++)
             Console.WriteLine($"{Phases[i],-24} {profile._ms[i] / frames * 1000,10:0.0} {profile._ms[i] / total,7:P1} {profile._bytes[i] / (double)frames,12:0.0}");
 
+        profile.ShowLateUpdatesByKind(300);
+
         // The same steps in the bare world, bucket by bucket against the game's, with the filters counted.
         Array.Clear(profile._jitterMs);
         var gameFilters = new CountingFilters(profile._jitter.BroadPhaseFilter, profile._jitter.NarrowPhaseFilter);
@@ -142,6 +144,37 @@ public sealed class FrameProfile
         Console.WriteLine($"{"Jitter2 stage",-24} {"game µs",10} {"bare µs",10}");
         for (var t = 0; t < bareMs.Length; t++)
             Console.WriteLine($"{(World.Timings)t,-24} {profile._jitterMs[t] / frames * 1000,10:0.0} {bareMs[t] / frames * 1000,10:0.0}");
+    }
+
+    // Set to time the late updates component by component, summed by type (allocates: for looking, not for the phase table).
+    private Dictionary<Type, (double Ms, long Calls)>? _lateByKind;
+    private readonly Dictionary<Component, Action> _lateHooks = [];
+
+    private void LateUpdatesByKind()
+    {
+        var list = typeof(Scene).GetField("_lateUpdates", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(_scene)!;
+        var count = (int)list.GetType().GetProperty("Count")!.GetValue(list)!;
+        var item = list.GetType().GetProperty("Item")!;
+        for (var i = 0; i < count; i++)
+        {
+            if (item.GetValue(list, [i]) is not Component c || !c.IsActiveAndEnabled) continue;
+            if (!_lateHooks.TryGetValue(c, out var hook))
+                _lateHooks[c] = hook = c.GetType().GetMethod("LateUpdate", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(c);
+            var t = Stopwatch.GetTimestamp();
+            hook();
+            var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            var (sum, calls) = _lateByKind!.GetValueOrDefault(c.GetType());
+            _lateByKind![c.GetType()] = (sum + ms, calls + 1);
+        }
+    }
+
+    private void ShowLateUpdatesByKind(int frames)
+    {
+        _lateByKind = [];
+        for (var i = 0; i < frames; i++) Frame(1f / 60f, record: false);
+        foreach (var (type, (ms, calls)) in _lateByKind.OrderByDescending(k => k.Value.Ms))
+            Console.WriteLine($"  late update {type.Name,-22} {ms / frames * 1000,8:0.0} µs a frame, {calls / (double)frames,6:0} calls a frame");
+        _lateByKind = null;
     }
 
     private void ClearRecords()
@@ -238,7 +271,8 @@ public sealed class FrameProfile
         Lap(6, record);
         _tweens();
         Lap(7, record);
-        _lateUpdates();
+        if (_lateByKind != null) LateUpdatesByKind();
+        else _lateUpdates();
         Lap(8, record);
         scene.Input.EndFrame();
         scene.Audio.Update(_clock.UnscaledTimeAsDouble);

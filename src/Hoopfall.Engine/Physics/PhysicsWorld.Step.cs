@@ -177,10 +177,13 @@ public sealed partial class PhysicsWorld
             if (!body.IsActive) continue;
             Vector3 p = body.Position;
             Quaternion q = body.Orientation;
-            if (!Mathf.IsFinite(p) || !Mathf.IsFinite(q))
+            ref var data = ref body.Data;
+            if (!Mathf.IsFinite(p) || !Mathf.IsFinite(q) || !Mathf.IsFinite((Vector3)data.Velocity) || !Mathf.IsFinite((Vector3)data.AngularVelocity))
             {
-                // The solver blew up on this body: put it back where it was, at rest, and say so.
-                _scene.Log.Warn($"'{rb.GameObject.Name}': physics gave a non-finite pose; the body was stopped where it was");
+                // The solver blew up on this body (seen: a plane-held ball rolling on a ramp came out of a step
+                // at a finite place with a NaN velocity, which game code then read): put it back where it
+                // was, at rest, and say so.
+                _scene.Log.Warn($"'{rb.GameObject.Name}': physics gave a non-finite pose or velocity; the body was stopped where it was");
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 body.Velocity = JVector.Zero;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Physics;
-using System.Reflection;
 using Jitter2;
 using Jitter2.Dynamics;
 
@@ -16,7 +15,7 @@ public class TurnTests
         /// <summary>Steps once and returns the impulse the ball's contact started the solve with (0 when the contact was cleared or is gone).</summary>
         public float StepAndReadWarmStart()
         {
-            var world = (World)typeof(PhysicsWorld).GetField("_world", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(S.World)!;
+            var world = S.Jitter;
             var warm = -1f;
             void Read(TimeStep timing)
             {

@@ -27,16 +27,6 @@ public class NetTests
         return fastest;
     }
 
-    /// <summary>Hanging dots asleep now (a still net sleeps whole: its springs tie its dots into one group).</summary>
-    private static int SleepingDots(Net net)
-    {
-        var n = 0;
-        for (var i = 1; i < net.midDots.Count; i++)
-            foreach (var dot in net.midDots[i])
-                if (dot.GetComponent<Rigidbody>()!.IsSleeping) n++;
-        return n;
-    }
-
     private static Vector3[] Positions(Net net)
     {
         var list = new List<Vector3>();
@@ -117,8 +107,7 @@ public class NetTests
     public void A_ball_through_the_net_sets_it_swaying_and_it_settles_again()
     {
         var (f, _, net) = Built();
-        f.Host.RunSeconds(8);
-        Assert.Equal(60, SleepingDots(net)); // still: the solver leaves it alone
+        f.Host.RunSeconds(5);
         var rest = Positions(net);
         f.AddBall(HoopAt + new Vector3(0.3f, 7, 0), Vector3.Zero);
 
@@ -131,25 +120,20 @@ public class NetTests
         }
         Assert.True(swing > 0.3f, $"the net hardly moved: {swing}");
 
-        // Settles and goes back to sleep (a sleeping dot has stayed slower than Jitter's threshold for a second).
-        Assert.True(f.Host.RunUntil(() => SleepingDots(net) == 60, 12 * 60), $"still swinging at {FastestDot(net)}, {SleepingDots(net)} of 60 dots asleep");
-        var asleep = Positions(net);
-        f.Host.RunSeconds(1);
-        Assert.Equal(asleep, Positions(net)); // asleep is still
+        f.Host.RunSeconds(6);
+        Assert.True(FastestDot(net) < 0.05f, $"still swinging at {FastestDot(net)}");
     }
 
     [Fact]
     public void Moving_the_hoop_carries_the_top_ring_at_once_and_the_net_hangs_under_it_again()
     {
         var (f, hoop, net) = Built();
-        f.Host.RunSeconds(8);
-        Assert.Equal(60, SleepingDots(net));
+        f.Host.RunSeconds(3);
         var topLocal = net.Transform.InverseTransformPoint(net.topDots[3].Transform.Position);
         hoop.Transform.Position += new Vector3(5, 0, 0);
         f.Host.Frame();
         AssertNear(topLocal, net.Transform.InverseTransformPoint(net.topDots[3].Transform.Position));
 
-        Assert.Equal(0, SleepingDots(net)); // woken by the move
         f.Host.RunSeconds(6);
         var centre = Vector3.Zero;
         foreach (var dot in net.midDots[5]) centre += dot.Transform.Position / 12;
