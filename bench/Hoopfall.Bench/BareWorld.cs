@@ -93,9 +93,11 @@ public sealed class BareWorld : IDisposable
         b.Position = src.Position;
         b.Orientation = src.Orientation;
         var tag = default(BareTag);
+        var material = default(PhysicMaterial);
         foreach (var shape in src.Shapes)
         {
             var (layer, trigger) = OwnerOf(shape);
+            material ??= MaterialOf(shape);
             if (tag == null) tag = new BareTag(layer, trigger);
             else if (tag.Layer != layer || tag.Trigger != trigger)
                 throw new InvalidOperationException("a body whose shapes lie on different layers: the bare filter reads one layer per body");
@@ -113,8 +115,10 @@ public sealed class BareWorld : IDisposable
         b.Damping = src.Damping;
         b.DeactivationTime = src.DeactivationTime;
         b.DeactivationThreshold = src.DeactivationThreshold;
-        b.Friction = src.Friction;
-        b.Restitution = src.Restitution;
+        // The game sets each contact's bounce and friction from its two colliders' materials; a direct user
+        // of Jitter2 gives each body its material's values and lets Jitter combine them (the larger wins).
+        b.Friction = material?.Friction ?? src.Friction;
+        b.Restitution = material?.Bounciness ?? src.Restitution;
         b.EnableCcd = src.EnableCcd;
         b.EnableGyroscopicForces = src.EnableGyroscopicForces;
         if (src.MotionType != MotionType.Static)
@@ -169,6 +173,9 @@ public sealed class BareWorld : IDisposable
     }
 
     private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static PhysicMaterial MaterialOf(RigidBodyShape shape)
+        => (shape.GetType().GetProperty("Owner")?.GetValue(shape) as Collider)?.Material ?? PhysicMaterial.Default;
 
     public void Dispose() => World.Dispose();
 }
