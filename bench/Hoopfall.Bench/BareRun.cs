@@ -101,6 +101,7 @@ public sealed class BareRun : IDisposable
             if (_ccdRadius[i] > 0)
                 _balls[i].EnableCcd = _balls[i].Velocity.Length() * dt > 0.75f * _ccdRadius[i];
         Bare.World.Step(dt, false);
+        Bare.CheckFinite(_step);
         _step++;
     }
 

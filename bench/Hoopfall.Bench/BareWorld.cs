@@ -27,6 +27,9 @@ public sealed class BareWorld : IDisposable
     public JBody this[JBody gameBody] => _map[gameBody];
 
     public int BodyCount => _map.Count;
+
+    /// <summary>The solver mode both worlds step in (the game's).</summary>
+    public SolveMode SolveMode => World.SolveMode;
     public int SpringCount { get; private set; }
 
     /// <summary>The scene's Jitter2 world (set-up only: the engine keeps it to itself).</summary>
@@ -57,6 +60,8 @@ public sealed class BareWorld : IDisposable
         World.SolverIterations = game.SolverIterations;
         World.SubstepCount = game.SubstepCount;
         World.AllowDeactivation = game.AllowDeactivation;
+        // The game solves in the deterministic mode; a yardstick in the regular mode measures another solver.
+        World.SolveMode = game.SolveMode;
 
         foreach (var src in game.RigidBodies)
         {
@@ -88,9 +93,11 @@ public sealed class BareWorld : IDisposable
         b.Position = src.Position;
         b.Orientation = src.Orientation;
         var tag = default(BareTag);
+        var material = default(PhysicMaterial);
         foreach (var shape in src.Shapes)
         {
             var (layer, trigger) = OwnerOf(shape);
+            material ??= MaterialOf(shape);
             if (tag == null) tag = new BareTag(layer, trigger);
             else if (tag.Layer != layer || tag.Trigger != trigger)
                 throw new InvalidOperationException("a body whose shapes lie on different layers: the bare filter reads one layer per body");
@@ -108,8 +115,10 @@ public sealed class BareWorld : IDisposable
         b.Damping = src.Damping;
         b.DeactivationTime = src.DeactivationTime;
         b.DeactivationThreshold = src.DeactivationThreshold;
-        b.Friction = src.Friction;
-        b.Restitution = src.Restitution;
+        // The game sets each contact's bounce and friction from its two colliders' materials; a direct user
+        // of Jitter2 gives each body its material's values and lets Jitter combine them (the larger wins).
+        b.Friction = material?.Friction ?? src.Friction;
+        b.Restitution = material?.Bounciness ?? src.Restitution;
         b.EnableCcd = src.EnableCcd;
         b.EnableGyroscopicForces = src.EnableGyroscopicForces;
         if (src.MotionType != MotionType.Static)
@@ -138,6 +147,35 @@ public sealed class BareWorld : IDisposable
         var layer = owner.GameObject.Layer;
         return ((uint)layer < Layers.Count ? layer : 0, owner.IsTrigger);
     }
+
+    /// <summary>
+    /// Throws when any body holds a non-finite pose or velocity. A world that blew up does far more work
+    /// a step (broad-phase pairs by the hundred thousand) and would make every ratio against it a lie.
+    /// </summary>
+    public void CheckFinite(int step)
+    {
+        var bodies = World.RigidBodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b == World.NullBody) continue;
+            ref var d = ref b.Data;
+            if (Finite(d.Position) && Finite(d.Velocity) && Finite(d.AngularVelocity)
+                && float.IsFinite(d.Orientation.X) && float.IsFinite(d.Orientation.Y) && float.IsFinite(d.Orientation.Z) && float.IsFinite(d.Orientation.W)) continue;
+            var touching = "";
+            foreach (var a in b.Contacts)
+            {
+                var o = a.Body1 == b ? a.Body2 : a.Body1;
+                touching += $"; touching body {o.RigidBodyId} ({o.MotionType}, {(o.IsActive ? "awake" : "asleep")}, layer {(o.Tag as BareTag)?.Layer}, {(o.Shapes.Count > 0 ? o.Shapes[0].GetType().Name : "no shape")}) at {o.Position}";
+            }
+            throw new InvalidOperationException($"the bare world went non-finite at step {step}: body {b.RigidBodyId} ({b.MotionType}, {b.Shapes.Count} shapes, layer {(b.Tag as BareTag)?.Layer}, {b.Constraints.Count} springs, {b.Contacts.Count} contacts) at {d.Position}, velocity {d.Velocity}; its figures would mean nothing{touching}");
+        }
+    }
+
+    private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static PhysicMaterial MaterialOf(RigidBodyShape shape)
+        => (shape.GetType().GetProperty("Owner")?.GetValue(shape) as Collider)?.Material ?? PhysicMaterial.Default;
 
     public void Dispose() => World.Dispose();
 }

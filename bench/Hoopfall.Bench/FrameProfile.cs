@@ -66,7 +66,8 @@ public sealed class FrameProfile
 
         var profile = new FrameProfile(game.Scene);
         profile.ShowAllocatingFrames(600, 40);
-        Array.Clear(profile._bytes);
+        profile.ClearRecords(); // the table below holds the measured frames only
+        Console.WriteLine($"solver: {profile._jitter.SolveMode} mode");
         for (var i = 0; i < 300; i++) profile.Frame(1f / 60f, record: false);
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) profile.Frame(1f / 60f, record: true);
@@ -79,6 +80,8 @@ public sealed class FrameProfile
         foreach (var ms in profile._ms) total += ms;
         for (var i = 0; i < Phases.Length; i++)
             Console.WriteLine($"{Phases[i],-24} {profile._ms[i] / frames * 1000,10:0.0} {profile._ms[i] / total,7:P1} {profile._bytes[i] / (double)frames,12:0.0}");
+
+        profile.ShowLateUpdatesByKind(300);
 
         // The same steps in the bare world, bucket by bucket against the game's, with the filters counted.
         Array.Clear(profile._jitterMs);
@@ -100,6 +103,10 @@ public sealed class FrameProfile
         kindSteps = game.Scene.Physics.StepCount - kindSteps;
         foreach (var (kind, n) in gameFilters.Kinds.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  passed: {n / (double)kindSteps,6:0.0} a step  {kind}");
         gameFilters.Kinds = null;
+        var nonFinite = 0;
+        foreach (var w in game.Host.Log.Warnings)
+            if (w.Contains("non-finite", StringComparison.Ordinal)) nonFinite++;
+        Console.WriteLine($"game: {nonFinite} bodies stopped after a non-finite pose so far");
         using var bare = new BareRun(game);
         var start = new Dictionary<Jitter2.Dynamics.RigidBody, Jitter2.LinearMath.JVector>();
         foreach (var b in bare.Bare.World.RigidBodies)
@@ -133,10 +140,48 @@ public sealed class FrameProfile
         var bareKindSteps = 0;
         for (var i = 0; i < 300; i++) bare.Frame(1f / 60f, () => bareKindSteps++);
         foreach (var (kind, n) in bareFilters.Kinds.OrderByDescending(k => k.Value).Take(12)) Console.WriteLine($"  passed: {n / (double)bareKindSteps,6:0.0} a step  {kind}");
-        Console.WriteLine($"bare world: {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame");
+        Console.WriteLine($"bare world ({bareWorld.SolveMode} mode): {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame");
         Console.WriteLine($"{"Jitter2 stage",-24} {"game µs",10} {"bare µs",10}");
         for (var t = 0; t < bareMs.Length; t++)
             Console.WriteLine($"{(World.Timings)t,-24} {profile._jitterMs[t] / frames * 1000,10:0.0} {bareMs[t] / frames * 1000,10:0.0}");
+    }
+
+    // Set to time the late updates component by component, summed by type (allocates: for looking, not for the phase table).
+    private Dictionary<Type, (double Ms, long Calls)>? _lateByKind;
+    private readonly Dictionary<Component, Action> _lateHooks = [];
+
+    private void LateUpdatesByKind()
+    {
+        var list = typeof(Scene).GetField("_lateUpdates", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(_scene)!;
+        var count = (int)list.GetType().GetProperty("Count")!.GetValue(list)!;
+        var item = list.GetType().GetProperty("Item")!;
+        for (var i = 0; i < count; i++)
+        {
+            if (item.GetValue(list, [i]) is not Component c || !c.IsActiveAndEnabled) continue;
+            if (!_lateHooks.TryGetValue(c, out var hook))
+                _lateHooks[c] = hook = c.GetType().GetMethod("LateUpdate", BindingFlags.NonPublic | BindingFlags.Instance)!.CreateDelegate<Action>(c);
+            var t = Stopwatch.GetTimestamp();
+            hook();
+            var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            var (sum, calls) = _lateByKind!.GetValueOrDefault(c.GetType());
+            _lateByKind![c.GetType()] = (sum + ms, calls + 1);
+        }
+    }
+
+    private void ShowLateUpdatesByKind(int frames)
+    {
+        _lateByKind = [];
+        for (var i = 0; i < frames; i++) Frame(1f / 60f, record: false);
+        foreach (var (type, (ms, calls)) in _lateByKind.OrderByDescending(k => k.Value.Ms))
+            Console.WriteLine($"  late update {type.Name,-22} {ms / frames * 1000,8:0.0} µs a frame, {calls / (double)frames,6:0} calls a frame");
+        _lateByKind = null;
+    }
+
+    private void ClearRecords()
+    {
+        Array.Clear(_ms);
+        Array.Clear(_jitterMs);
+        Array.Clear(_bytes);
     }
 
     /// <summary>Prints the frames that allocated, with the phases that did and what the game state did in them.</summary>
@@ -226,7 +271,8 @@ public sealed class FrameProfile
         Lap(6, record);
         _tweens();
         Lap(7, record);
-        _lateUpdates();
+        if (_lateByKind != null) LateUpdatesByKind();
+        else _lateUpdates();
         Lap(8, record);
         scene.Input.EndFrame();
         scene.Audio.Update(_clock.UnscaledTimeAsDouble);

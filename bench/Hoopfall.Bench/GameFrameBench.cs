@@ -39,7 +39,7 @@ public class GameFrameBench
         var game = HeaviestScene.Build();
         Console.WriteLine("// scene: " + game.Describe());
         _bare = new BareRun(game);
-        Console.WriteLine($"// bare world: {_bare.Bare.BodyCount} bodies, {_bare.Bare.SpringCount} springs");
+        Console.WriteLine($"// bare world: {_bare.Bare.BodyCount} bodies, {_bare.Bare.SpringCount} springs, solver in the {_bare.Bare.SolveMode} mode (the game's: {BareWorld.GameWorld(game.Scene).SolveMode})");
     }
 
     [GlobalCleanup(Target = nameof(BareJitter))]

@@ -26,20 +26,28 @@ public sealed class HeaviestScene
     public LevelManager Director { get; }
     public Scene Scene => Host.Scene;
 
-    private HeaviestScene(HeadlessHost host, LevelManager director)
+    private readonly int _balls;
+    private int _hoops;
+
+    private HeaviestScene(HeadlessHost host, LevelManager director, int balls, int hoops)
     {
         Host = host;
         Director = director;
+        _balls = balls;
+        _hoops = hoops;
     }
 
-    /// <summary>Builds the scene and plays <paramref name="warmUpFrames"/> frames after the last purchase.</summary>
-    public static HeaviestScene Build(int warmUpFrames = 1200)
+    /// <summary>
+    /// Builds the scene and plays <paramref name="warmUpFrames"/> frames after the last purchase: by default the
+    /// heaviest one; with fewer <paramref name="balls"/> or <paramref name="hoops"/> out (0: every hoop) a lighter one of the same kind.
+    /// </summary>
+    public static HeaviestScene Build(int warmUpFrames = 1200, int balls = Balls, int hoops = 0)
     {
         SingleInstances.ResetAll();
         var host = new HeadlessHost(keepAudioHistory: false);
         EventSystem.Install(host.Scene);
         var director = GameScene.Create(host.Scene);
-        var scene = new HeaviestScene(host, director);
+        var scene = new HeaviestScene(host, director, balls, hoops);
         scene.Reach(warmUpFrames);
         return scene;
     }
@@ -53,7 +61,8 @@ public sealed class HeaviestScene
         var level = Director.levelCont ?? throw new InvalidOperationException("the level did not start");
         if (State.level != 0) throw new InvalidOperationException($"expected template 0, got {State.level}");
 
-        while (Director.hoopCounter < level.allHoopsList.Count - 1)
+        if (_hoops <= 0 || _hoops > level.allHoopsList.Count) _hoops = level.allHoopsList.Count;
+        while (Director.hoopCounter < _hoops - 1)
         {
             var before = Director.hoopCounter;
             Pay(Economy.AddHoop);
@@ -71,13 +80,13 @@ public sealed class HeaviestScene
             Host.RunFrames(120); // the balls gather at the merge point and are let go again
         }
 
-        for (var guard = 0; State.allBalls.Count < Balls && guard < 4 * Balls; guard++)
+        for (var guard = 0; State.allBalls.Count < _balls && guard < 4 * _balls; guard++)
         {
             Pay(Economy.NewBall);
             Director.NewBallPress();
             Host.RunFrames(FramesBetweenBalls);
         }
-        if (State.allBalls.Count != Balls) throw new InvalidOperationException($"{State.allBalls.Count} balls, not {Balls}");
+        if (State.allBalls.Count != _balls) throw new InvalidOperationException($"{State.allBalls.Count} balls, not {_balls}");
 
         GrowTails();
         State.moneyAm = 0; // far from the level's target, so no basket ends the level
@@ -107,8 +116,8 @@ public sealed class HeaviestScene
         var alive = 0;
         for (var i = 0; i < balls.Count; i++)
             if (balls[i].IsAlive && balls[i].bodies.Count == Segments) alive++;
-        if (alive != Balls) throw new InvalidOperationException($"{alive} balls with full tails in play, not {Balls}");
-        for (var i = 0; i < level.allHoopsList.Count; i++)
+        if (alive != _balls) throw new InvalidOperationException($"{alive} balls with full tails in play, not {_balls}");
+        for (var i = 0; i < _hoops; i++)
             if (!level.allHoopsList[i].GameObject.ActiveInHierarchy) throw new InvalidOperationException($"hoop {i} is hidden");
         if (State.hasFinished) throw new InvalidOperationException("the level ended");
     }
@@ -123,14 +132,24 @@ public sealed class HeaviestScene
         return n;
     }
 
+    /// <summary>Dynamic bodies awake in the game's world now (a sleeping net costs the solver nothing).</summary>
+    public int AwakeBodies()
+    {
+        var bodies = BareWorld.GameWorld(Scene).RigidBodies;
+        var n = 0;
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].MotionType == Jitter2.Dynamics.MotionType.Dynamic && bodies[i].IsActive) n++;
+        return n;
+    }
+
     /// <summary>One line that says what the scene holds.</summary>
     public string Describe()
     {
         var level = Director.levelCont!;
         var nets = 0;
         for (var i = 0; i < level.allHoopsList.Count; i++)
-            if (level.allHoopsList[i].GetComponentInChildren<Game.Course.Net>() != null) nets++;
-        return $"template {State.level}, stage {Director.structureLevel + 1} of {level.structures.Count}, {level.allHoopsList.Count} hoops out with {nets} nets, "
-               + $"{State.allBalls.Count} balls × {Segments} segments ({BallsInPlay()} still in play), {Scene.Physics.RigidbodyCount} rigid bodies, {Scene.Physics.ColliderCount} colliders, time scale {Scene.Clock.TimeScale}";
+            if (level.allHoopsList[i].GameObject.ActiveInHierarchy && level.allHoopsList[i].GetComponentInChildren<Game.Course.Net>() != null) nets++;
+        return $"template {State.level}, stage {Director.structureLevel + 1} of {level.structures.Count}, {_hoops} hoops out with {nets} nets, "
+               + $"{State.allBalls.Count} balls × {Segments} segments ({BallsInPlay()} still in play), {Scene.Physics.RigidbodyCount} rigid bodies, {Scene.Physics.ColliderCount} colliders, {AwakeBodies()} dynamic bodies awake, time scale {Scene.Clock.TimeScale}";
     }
 }

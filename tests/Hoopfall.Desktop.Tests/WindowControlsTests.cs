@@ -96,7 +96,7 @@ public class WindowControlsTests
     }
 
     /// <summary>The share of pixels in the area whose colour moved by more than a little.</summary>
-    private static double Changed(PngImage a, PngImage b, (int X0, int Y0, int X1, int Y1) area)
+    internal static double Changed(PngImage a, PngImage b, (int X0, int Y0, int X1, int Y1) area)
     {
         int changed = 0, total = 0;
         for (var y = area.Y0; y < area.Y1; y += 2)

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += _onBeginCollide;
         rb.Body = body;
         rb.SyncedVersion = t.Version;
+        rb.SyncedMoveVersion = t.MoveVersion;
         rb.HasPrevious = false;
         t.AttachedBody = rb;
         rb.DampingDt = -1;

@@ -55,11 +55,22 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion)
             {
-                // Moved by code: a teleport, no sweep through what lies between.
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
+                if (t.MoveVersion == rb.SyncedMoveVersion && !rb.IsKinematic && body.IsActive)
+                {
+                    // Only turned by code (a ball facing where it goes): the body keeps its place, its contacts
+                    // with their warm start and its drawing between steps. Jitter brings the bounds and the
+                    // world inertia up to the new orientation in the step.
+                    body.Data.Orientation = t.Rotation;
+                }
+                else
+                {
+                    // Moved by code: a teleport, no sweep through what lies between.
+                    body.Position = t.Position;
+                    body.Orientation = t.Rotation;
+                    rb.HasPrevious = false; // nothing to draw in between
+                }
                 rb.SyncedVersion = t.Version;
-                rb.HasPrevious = false; // nothing to draw in between
+                rb.SyncedMoveVersion = t.MoveVersion;
             }
             if (rb.DampingDt != dt)
             {
@@ -166,18 +177,22 @@ public sealed partial class PhysicsWorld
             if (!body.IsActive) continue;
             Vector3 p = body.Position;
             Quaternion q = body.Orientation;
-            if (!Mathf.IsFinite(p) || !Mathf.IsFinite(q))
+            ref var data = ref body.Data;
+            if (!Mathf.IsFinite(p) || !Mathf.IsFinite(q) || !Mathf.IsFinite((Vector3)data.Velocity) || !Mathf.IsFinite((Vector3)data.AngularVelocity))
             {
-                // The solver blew up on this body: put it back where it was, at rest, and say so.
-                _scene.Log.Warn($"'{rb.GameObject.Name}': physics gave a non-finite pose; the body was stopped where it was");
+                // The solver blew up on this body (seen: a plane-held ball rolling on a ramp came out of a step
+                // at a finite place with a NaN velocity, which game code then read): put it back where it
+                // was, at rest, and say so.
+                _scene.Log.Warn($"'{rb.GameObject.Name}': physics gave a non-finite pose or velocity; the body was stopped where it was");
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 continue;
             }
-            t.SetPositionAndRotation(p, q);
+            t.SetWorldPose(p, q);
             rb.SyncedVersion = t.Version;
+            rb.SyncedMoveVersion = t.MoveVersion;
         }
         _interpolating = interpolating;
     }

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal RigidBody? Body;
     internal readonly List<Collider> Colliders = [];
     internal int SyncedVersion;
+    internal int SyncedMoveVersion;  // the transform's MoveVersion when last in step with the body
     internal Vector3 PendingForce, PendingTorque;
     internal float DampingDt = -1;   // step length the current Jitter damping was worked out for
     internal float CcdRadius;        // smallest sphere radius among its colliders, 0 with none

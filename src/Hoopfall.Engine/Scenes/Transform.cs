@@ -31,6 +31,12 @@ public sealed class Transform
     /// <summary>Counts every change of this transform's world placement, own or inherited; the physics layer reads it to spot teleports.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Counts the changes of Version that can move this transform's world position or scale (all of them but
+    /// a turn of its own rotation): a body whose transform was only turned keeps its contacts.
+    /// </summary>
+    internal int MoveVersion { get; private set; }
+
     public Transform? Parent => _parent;
 
     public Transform Root
@@ -68,7 +74,7 @@ public sealed class Transform
         {
             CheckFinite(value, nameof(LocalRotation));
             _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkTurned();
         }
     }
 
@@ -168,8 +174,32 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        CheckFinite(position, nameof(Position));
+        CheckFinite(rotation, nameof(Rotation));
+        SetWorldPose(position, rotation);
+    }
+
+    /// <summary>
+    /// Places the transform at a world pose known to be finite (the physics write-back, hundreds a step):
+    /// the parent's world placement is read once and the children are told once.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        if (_parent == null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _parent.UpdateWorld();
+            var inverse = Quaternion.Inverse(_parent._worldRotation);
+            var v = Vector3.Transform(position - _parent._worldPosition, inverse);
+            var ps = _parent._worldScale;
+            _localPosition = new Vector3(SafeDiv(v.X, ps.X), SafeDiv(v.Y, ps.Y), SafeDiv(v.Z, ps.Z));
+            _localRotation = Quaternion.Normalize(inverse * rotation);
+        }
+        MarkDirty();
     }
 
     /// <summary>Turns the object by Euler angles in degrees, in its own space (or the world's).</summary>
@@ -266,6 +296,13 @@ public sealed class Transform
     }
 
     private void MarkDirty()
+    {
+        MoveVersion++;
+        MarkTurned();
+    }
+
+    // Its own rotation only: its world position and scale stay, its children's move.
+    private void MarkTurned()
     {
         Version++;
         _worldDirty = true;

@@ -158,7 +158,7 @@ public sealed partial class BallController : Component
             if (d > SegmentGap) step += 0.1f;
             else if (d < SegmentGap) step -= 0.1f;
             var moved = StepToward(p, leader, d, step);
-            t.Position = moved;
+            if (moved != p) t.Position = moved; // a segment that stays put tells nobody it moved
             leader = moved;
         }
     }

@@ -23,7 +23,12 @@ public static class NetBuilder
     /// <summary>Collider radius of a hanging dot in the net's own units (it scales with the net).</summary>
     public const float DotRadius = 0.025f;
 
-    /// <summary>The top ring: held by the hoop, moved only with it.</summary>
+    /// <summary>
+    /// The top ring: held by the hoop, moved only with it. It never sleeps, so neither does its net (its springs
+    /// tie the ring and the hanging dots into one group): with still nets asleep, the same seed played out
+    /// differently from one process to the next after a change of level, which the physics library's
+    /// sleeping brings in and a replay of one net does not show.
+    /// </summary>
     public static readonly ObjectTemplate TopDot = new("TopDot", go =>
     {
         go.Layer = go.Scene.Layers.Get(LayerNames.NetDots);

@@ -24,6 +24,9 @@ public sealed class Net : Component
     public List<List<GameObject>> midDots = [];
     public List<SphereCollider> mideBcs = [];
 
+    // Its 120 strands, redrawn from here: one late update a net instead of one a strand.
+    private readonly List<NetLine> _strands = [];
+
     // Built once, when the net is first active; it goes with its hoop.
     protected override void Start()
     {
@@ -110,6 +113,16 @@ public sealed class Net : Component
         {
             strand.go1 = obj1;
             strand.go2 = obj2;
+            _strands.Add(strand);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        for (var i = 0; i < _strands.Count; i++)
+        {
+            var strand = _strands[i];
+            if (strand.IsAlive && strand.IsActiveAndEnabled) strand.Redraw();
         }
     }
 }

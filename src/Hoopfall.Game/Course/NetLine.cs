@@ -3,7 +3,7 @@ using Hoopfall.Engine.Scenes;
 
 namespace Hoopfall.Game.Course;
 
-/// <summary>One strand of a net, redrawn every frame between its two dots.</summary>
+/// <summary>One strand of a net between its two dots, redrawn by its net (or its stand-alone owner) after the frame's updates.</summary>
 public sealed class NetLine : Component
 {
     public GameObject? go1, go2;
@@ -21,8 +21,8 @@ public sealed class NetLine : Component
         _line = GetComponent<LineRenderer>();
     }
 
-    // After every update and tween, so the strand sits on its dots wherever they ended up this frame.
-    protected override void LateUpdate()
+    /// <summary>Puts the strand on its dots where they ended up this frame; called after every update and tween.</summary>
+    public void Redraw()
     {
         if (_line == null || targets.Length < 2) return;
         var a = targets[0]?.Transform;

@@ -21,6 +21,9 @@ public sealed class TestLine : Component
 
     protected override void Update() => Tie();
 
+    // No net draws this strand: its owner does, after the frame's updates.
+    protected override void LateUpdate() => _strand?.Redraw();
+
     private void Tie()
     {
         if (_strand == null) return;

@@ -12,6 +12,9 @@ internal sealed class PhysicsScene
     public Scene Scene => Host.Scene;
     public PhysicsWorld World => Scene.Physics;
 
+    /// <summary>The Jitter world underneath, for tests that must look inside a step.</summary>
+    public Jitter2.World Jitter => (Jitter2.World)typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(World)!;
+
     /// <summary>A static box whose top face is at <paramref name="top"/>.</summary>
     public GameObject Floor(float top = 0, float thickness = 0.2f, PhysicMaterial? material = null, string name = "floor", float width = 40)
     {
