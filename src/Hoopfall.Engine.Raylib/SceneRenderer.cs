@@ -12,8 +12,8 @@ namespace Hoopfall.Engine.Raylib;
 /// <summary>
 /// Draws the 3D part of a scene through the main camera: the sky, lit meshes (opaque first, then the
 /// soft shadows on them, then see-through ones far to near), sprites, lines, trails and particles.
-/// Call between BeginDrawing and EndDrawing, before the interface. Keeps its scratch buffers between frames, so a steady
-/// scene allocates nothing.
+/// Call between BeginDrawing and EndDrawing, before the interface. Keeps its scratch buffers between
+/// frames, so a steady scene allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {

@@ -24,9 +24,6 @@ public static class BallTemplates
     public const RigidbodyConstraints PlaneConstraints =
         RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
 
-    /// <summary>The way the backdrop shadow falls: away from the camera, down and to the left like the shading of the balls, so it peeks out beside the ball.</summary>
-    private static readonly Vector3 BackdropShadow = new(-0.3f, -0.6f, 1f);
-
     /// <summary>Where the multiplier label floats, in world units above the head's centre.</summary>
     public static readonly Vector3 LabelOffset = new(0, 2.9f, 0);
 
@@ -58,20 +55,8 @@ public static class BallTemplates
             var mr = go.AddComponent(new MeshRenderer { Mesh = mesh });
             mr.SharedMaterial = new Material(BallLooks.LevelColors[0]);
             go.AddComponent(new BallController { isFollower = true, ballMr = mr });
-            CastShadow(go);
+            CourseShadows.AddToBall(go);
         });
-    }
-
-    /// <summary>
-    /// Balls leave two soft shadows on the course: one straight down on the floor or ramp under them (how
-    /// high a ball flies over it), and one back, down and to the left on the backdrop behind them (how far
-    /// in front of the course it is). Heads and tail segments alike, so a tail reads as a row of balls.
-    /// </summary>
-    private static void CastShadow(GameObject ball)
-    {
-        var course = 1u << ball.Scene.Layers.Get(LayerNames.Course);
-        ball.AddComponent(new ShadowCaster { FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
-        ball.AddComponent(new ShadowCaster { Direction = BackdropShadow, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
     }
 
     // What every head made from one template shares: meshes, materials, looks and the segment template.
@@ -109,7 +94,7 @@ public static class BallTemplates
             mr.SharedMaterial = looks.MeshMaterials[0];
 
             var eyes = BuildEyes(go.Transform);
-            CastShadow(go);
+            CourseShadows.AddToBall(go);
 
             var trail = go.AddComponent(new TrailRenderer(96)
             {

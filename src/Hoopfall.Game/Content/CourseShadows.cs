@@ -1,0 +1,34 @@
+using System.Numerics;
+using Hoopfall.Engine.Rendering;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Game.Names;
+
+namespace Hoopfall.Game.Content;
+
+/// <summary>
+/// Who leaves a shadow on the course, and how: the one place the game marks casters. Shadows fall only
+/// on the course's own pieces (floors, ramps, walls, backdrops), never on hoops, nets or balls.
+/// </summary>
+public static class CourseShadows
+{
+    /// <summary>
+    /// The way shadows fall onto the backdrop: away from the camera, down and to the left like the shading
+    /// of the balls, so a ball's shadow peeks out beside it.
+    /// </summary>
+    public static readonly Vector3 BackdropFall = new(-0.3f, -0.6f, 1f);
+
+    /// <summary>
+    /// A ball leaves two soft shadows: one straight down on the floor or ramp under it (how high it flies
+    /// over it), and one on the backdrop behind it (how far in front of the course it is). Heads and tail
+    /// segments alike, so a tail reads as a row of balls.
+    /// </summary>
+    public static void AddToBall(GameObject ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        var course = CourseLayers(ball);
+        ball.AddComponent(new ShadowCaster { FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
+        ball.AddComponent(new ShadowCaster { Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
+    }
+
+    private static uint CourseLayers(GameObject go) => 1u << go.Scene.Layers.Get(LayerNames.Course);
+}
