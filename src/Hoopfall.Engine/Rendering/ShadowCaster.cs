@@ -13,6 +13,10 @@ namespace Hoopfall.Engine.Rendering;
 /// </summary>
 public sealed class ShadowCaster : Component
 {
+    private int _sinceSearch;
+    private Vector3 _planePoint, _planeNormal;
+    private bool _hasPlane, _searched;
+
     /// <summary>The caster's radius in its own units; the object's largest world scale sizes it (0.5 for a unit sphere).</summary>
     public float Radius { get; set; } = 0.5f;
 
@@ -31,25 +35,57 @@ public sealed class ShadowCaster : Component
     /// <summary>Layers whose static colliders take the shadow; bit n is layer n.</summary>
     public uint ReceiverLayers { get; set; } = uint.MaxValue;
 
+    /// <summary>
+    /// Frames between two searches for the surface (a ray through the physics world, the costly part);
+    /// in between, the shadow slides along the surface last found. 1 searches every frame.
+    /// </summary>
+    public int SearchEvery { get; set; } = 1;
+
     /// <summary>Where the shadow lies this frame; <see cref="ShadowBlob.Opacity"/> is 0 when there is none.</summary>
     public ShadowBlob Blob { get; private set; }
 
     /// <summary>Finds the surface along <see cref="Direction"/> from the drawn centre and lays the shadow on it; no surface within reach, no shadow.</summary>
     public void Place()
     {
-        var centre = Scene.Physics.DrawMatrix(Transform).Translation;
-        var s = Transform.LossyScale;
-        var radius = Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        if (radius <= 0 || FadeDistance <= 0
-            || !Scene.Physics.RaycastStatic(centre, Direction, radius + FadeDistance, ReceiverLayers, out var hit))
-        {
-            Blob = default;
-            return;
-        }
+        _sinceSearch = 0;
+        _hasPlane = false;
+        Blob = default;
+        if (!Measure(out var centre, out var dir, out var radius)) return;
+        if (!Scene.Physics.RaycastStatic(centre, dir, radius + FadeDistance, ReceiverLayers, out var hit)) return;
+        _planePoint = hit.Point;
+        _planeNormal = hit.Normal;
+        _hasPlane = true;
         Blob = ShadowBlob.Under(hit.Point, hit.Normal, radius, hit.Distance - radius, FadeDistance, Darkness, Spread);
     }
 
-    protected internal override void OnEnable() => Scene.Registry<ShadowCaster>().Add(this);
+    // Between searches: where the line from the drawn centre meets the surface found last.
+    private void Slide()
+    {
+        Blob = default;
+        if (!_hasPlane || !Measure(out var centre, out var dir, out var radius)) return;
+        var facing = Vector3.Dot(dir, _planeNormal);
+        if (facing > -1e-4f) return;
+        var distance = Vector3.Dot(_planePoint - centre, _planeNormal) / facing;
+        if (distance < 0 || distance > radius + FadeDistance) return;
+        Blob = ShadowBlob.Under(centre + dir * distance, _planeNormal, radius, distance - radius, FadeDistance, Darkness, Spread);
+    }
+
+    private bool Measure(out Vector3 centre, out Vector3 dir, out float radius)
+    {
+        centre = Scene.Physics.DrawMatrix(Transform).Translation;
+        var s = Transform.LossyScale;
+        radius = Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var length = Direction.Length();
+        dir = length > 1e-6f ? Direction / length : Vector3.Zero;
+        return radius > 0 && FadeDistance > 0 && length > 1e-6f;
+    }
+
+    protected internal override void OnEnable()
+    {
+        Scene.Registry<ShadowCaster>().Add(this);
+        _hasPlane = false;
+        _searched = false;
+    }
 
     protected internal override void OnDisable()
     {
@@ -57,5 +93,16 @@ public sealed class ShadowCaster : Component
         Blob = default;
     }
 
-    protected internal override void LateUpdate() => Place();
+    protected internal override void LateUpdate()
+    {
+        if (!_searched)
+        {
+            Place();
+            // Casters that search every few frames spread their searches over those frames.
+            _searched = true;
+            if (SearchEvery > 1) _sinceSearch = Scene.Registry<ShadowCaster>().Count % SearchEvery;
+        }
+        else if (++_sinceSearch >= SearchEvery) Place();
+        else Slide();
+    }
 }

@@ -17,17 +17,22 @@ public static class CourseShadows
     /// </summary>
     public static readonly Vector3 BackdropFall = new(-0.3f, -0.6f, 1f);
 
+    /// <summary>Frames between a ball's searches for the surfaces under and behind it (a ball crosses a piece's edge at most a unit late).</summary>
+    private const int SearchFrames = 3;
+
     /// <summary>
-    /// A ball leaves two soft shadows: one straight down on the floor or ramp under it (how high it flies
-    /// over it), and one on the backdrop behind it (how far in front of the course it is). Heads and tail
-    /// segments alike, so a tail reads as a row of balls.
+    /// A ball head leaves two soft shadows: one straight down on the floor or ramp under it (how high it
+    /// flies over it), and one on the backdrop behind it (how far in front of the course it is). Tail
+    /// segments cast none: a ray through the physics world costs about a microsecond in the heaviest
+    /// scene, and twenty full tails made that half a millisecond a frame. A head looks for its surfaces
+    /// every third frame and slides its shadows along them in between.
     /// </summary>
     public static void AddToBall(GameObject ball)
     {
         ArgumentNullException.ThrowIfNull(ball);
         var course = CourseLayers(ball);
-        ball.AddComponent(new ShadowCaster { FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
-        ball.AddComponent(new ShadowCaster { Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
+        ball.AddComponent(new ShadowCaster { SearchEvery = SearchFrames, FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
+        ball.AddComponent(new ShadowCaster { SearchEvery = SearchFrames, Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
     }
 
     private static uint CourseLayers(GameObject go) => 1u << go.Scene.Layers.Get(LayerNames.Course);

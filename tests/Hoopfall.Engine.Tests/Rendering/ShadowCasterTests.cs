@@ -110,6 +110,34 @@ public class ShadowCasterTests
         Assert.Equal(expected.Opacity, ball.GetComponent<ShadowCaster>()!.Blob.Opacity, 4);
     }
 
+    [Fact]
+    public void BetweenSearchesTheShadowSlidesAlongTheLastSurfaceAndFindsANewOneWithinTheSearchGap()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ledge = s.Scene.CreateObject("ledge");
+        ledge.Transform.Position = new Vector3(10, 1, 0);
+        ledge.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 4) }); // top at y 2, from x 8 to 12
+        var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 6);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        caster.SearchEvery = 3;
+        s.Steps(1);
+
+        var onLedge = -1;
+        for (var frame = 1; frame <= 14; frame++)
+        {
+            ball.Transform.Position = new Vector3(frame, 3, 0);
+            s.Steps(1);
+            var b = caster.Blob;
+            Assert.Equal(frame, b.Point.X, 4); // under the ball every frame, searched or not
+            if (b.Point.Y > 1 && onLedge < 0) onLedge = frame;
+            var top = b.Point.Y > 1 ? 2f : 0f;
+            Assert.Equal(ShadowBlob.Under(default, default, 0.5f, 3 - top - 0.5f, 6, 0.6f, 0.8f).Opacity, b.Opacity, 4);
+        }
+        // Over the ledge from x 8 on; found there within three frames.
+        Assert.InRange(onLedge, 8, 10);
+    }
+
     private static GameObject Caster(PhysicsScene s, Vector3 at, float scale, float fade)
     {
         var go = s.Scene.CreateObject("caster");
