@@ -73,9 +73,7 @@ public class ShadowCasterTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        var wall = s.Scene.CreateObject("wall");
-        wall.Transform.Position = new Vector3(0, 5, 5.25f);
-        wall.AddComponent(new BoxCollider { Size = new Vector3(20, 10, 0.5f) });
+        StaticBox(s, new Vector3(0, 5, 5.25f), new Vector3(20, 10, 0.5f)); // a wall with its front at z 5
         var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 10);
         var caster = ball.GetComponent<ShadowCaster>()!;
         caster.Direction = new Vector3(0, -0.5f, 1);
@@ -115,9 +113,7 @@ public class ShadowCasterTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        var ledge = s.Scene.CreateObject("ledge");
-        ledge.Transform.Position = new Vector3(10, 1, 0);
-        ledge.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 4) }); // top at y 2, from x 8 to 12
+        StaticBox(s, new Vector3(10, 1, 0), new Vector3(4, 2, 4)); // a ledge with its top at y 2, from x 8 to 12
         var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 6);
         var caster = ball.GetComponent<ShadowCaster>()!;
         caster.SearchEvery = 3;
@@ -136,6 +132,13 @@ public class ShadowCasterTests
         }
         // Over the ledge from x 8 on; found there within three frames.
         Assert.InRange(onLedge, 8, 10);
+    }
+
+    private static void StaticBox(PhysicsScene s, Vector3 at, Vector3 size)
+    {
+        var go = s.Scene.CreateObject("box");
+        go.Transform.Position = at;
+        go.AddComponent(new BoxCollider { Size = size });
     }
 
     private static GameObject Caster(PhysicsScene s, Vector3 at, float scale, float fade)
