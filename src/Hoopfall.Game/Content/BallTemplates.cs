@@ -55,6 +55,7 @@ public static class BallTemplates
             var mr = go.AddComponent(new MeshRenderer { Mesh = mesh });
             mr.SharedMaterial = new Material(BallLooks.LevelColors[0]);
             go.AddComponent(new BallController { isFollower = true, ballMr = mr });
+            CourseShadows.AddToSegment(go);
         });
     }
 
