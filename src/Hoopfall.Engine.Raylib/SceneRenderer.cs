@@ -10,10 +10,10 @@ using RL = Raylib_cs.Raylib;
 namespace Hoopfall.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D part of a scene through the main camera: the sky, lit meshes (opaque first, then
-/// see-through ones far to near), sprites, lines, trails and particles. Call between BeginDrawing
-/// and EndDrawing, before the interface. Keeps its scratch buffers between frames, so a steady
-/// scene allocates nothing.
+/// Draws the 3D part of a scene through the main camera: the sky, lit meshes (opaque first, then the
+/// soft shadows on them, then see-through ones far to near), sprites, lines, trails and particles.
+/// Call between BeginDrawing and EndDrawing, before the interface. Keeps its scratch buffers between
+/// frames, so a steady scene allocates nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly LitShader _shader;
+    private readonly ShadowPainter _shadows = new();
     private readonly Texture2D _softDot;
     private readonly Texture2D _white;
     private readonly Dictionary<string, Texture2D> _pictures = new(StringComparer.Ordinal);
@@ -154,6 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             DrawMesh(r);
         }
+        _shadows.Draw(scene);
         if (_transparent.Count == 0) return;
         _transparent.Sort(_farToNear);
         Rlgl.DrawRenderBatchActive();
@@ -201,7 +203,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Vertex(Vector3 enginePoint, float u, float v)
+    /// <summary>One textured vertex of an immediate-mode quad, from engine space.</summary>
+    internal static void Vertex(Vector3 enginePoint, float u, float v)
     {
         var p = Space.ToRaylib(enginePoint);
         Rlgl.TexCoord2f(u, v);
@@ -347,6 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _shader.Dispose();
+        _shadows.Dispose();
         RL.UnloadTexture(_softDot);
         RL.UnloadTexture(_white);
         foreach (var tex in _pictures.Values)

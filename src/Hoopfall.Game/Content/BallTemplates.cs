@@ -55,6 +55,7 @@ public static class BallTemplates
             var mr = go.AddComponent(new MeshRenderer { Mesh = mesh });
             mr.SharedMaterial = new Material(BallLooks.LevelColors[0]);
             go.AddComponent(new BallController { isFollower = true, ballMr = mr });
+            CourseShadows.AddToSegment(go);
         });
     }
 
@@ -93,6 +94,7 @@ public static class BallTemplates
             mr.SharedMaterial = looks.MeshMaterials[0];
 
             var eyes = BuildEyes(go.Transform);
+            CourseShadows.AddToBall(go);
 
             var trail = go.AddComponent(new TrailRenderer(96)
             {

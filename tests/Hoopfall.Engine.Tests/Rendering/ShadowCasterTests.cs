@@ -1,0 +1,152 @@
+using System.Numerics;
+using Hoopfall.Engine.Physics;
+using Hoopfall.Engine.Rendering;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Engine.Tests.Physics;
+
+namespace Hoopfall.Engine.Tests.Rendering;
+
+public class ShadowCasterTests
+{
+    [Theory]
+    [InlineData(0f, 0.5f, 1f)]       // touching: full darkness, the caster's size
+    [InlineData(-0.3f, 0.5f, 1f)]    // sunk a little into the surface: the same
+    [InlineData(2f, 0.5f * 0.5625f, 1.2f)] // a quarter of the way: (1 - 1/4)², a fifth wider
+    [InlineData(4f, 0.5f * 0.25f, 1.4f)]
+    [InlineData(8f, 0f, 1.8f)]       // at the fade distance: gone, at its widest
+    [InlineData(30f, 0f, 1.8f)]
+    public void ABlobFadesQuadraticallyAndWidensWithTheGap(float gap, float opacity, float radius)
+    {
+        var b = ShadowBlob.Under(Vector3.Zero, Vector3.UnitY, radius: 1, gap, fadeDistance: 8, darkness: 0.5f, spread: 0.8f);
+        Assert.Equal(opacity, b.Opacity, 4);
+        Assert.Equal(radius, b.Radius, 4);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0.6f)]
+    [InlineData(3f, 0.6f)]
+    [InlineData(0.3f, 1.2f)]
+    public void ACasterOverAFloorLaysItsShadowOnTheFloorRightUnderIt(float height, float scale)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ball = Caster(s, new Vector3(1.5f, height, -2f), scale, fade: 5);
+        s.Steps(1);
+
+        var b = ball.GetComponent<ShadowCaster>()!.Blob;
+        var radius = 0.5f * scale;
+        var expected = ShadowBlob.Under(default, default, radius, height - radius, 5, 0.6f, 0.8f);
+        Assert.Equal(new Vector3(1.5f, 0, -2f), b.Point);
+        Assert.Equal(Vector3.UnitY, b.Normal);
+        Assert.Equal(expected.Opacity, b.Opacity, 4);
+        Assert.Equal(expected.Radius, b.Radius, 4);
+        Assert.True(b.Opacity > 0);
+    }
+
+    [Fact]
+    public void TheShadowFollowsTheCasterDownAndIsGoneOutOfReachOrWhenSwitchedOff()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ball = Caster(s, new Vector3(0, 12, 0), 1, fade: 6);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        s.Steps(1);
+        Assert.Equal(0f, caster.Blob.Opacity); // 11.5 above the floor, fade 6
+
+        var last = 0f;
+        for (var y = 6f; y >= 0.5f; y -= 0.5f)
+        {
+            ball.Transform.Position = new Vector3(0, y, 0);
+            s.Steps(1);
+            Assert.True(caster.Blob.Opacity > last, $"at {y} the shadow is no darker ({caster.Blob.Opacity} after {last})");
+            last = caster.Blob.Opacity;
+        }
+        Assert.Equal(0.6f, last, 4);
+
+        caster.Enabled = false;
+        Assert.Equal(0f, caster.Blob.Opacity);
+        Assert.False(s.Scene.Registry<ShadowCaster>().Contains(caster));
+    }
+
+    [Fact]
+    public void ASideWaysCasterShadowsTheWallBehindAndLetsTheFloorBelowBe()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        StaticBox(s, new Vector3(0, 5, 5.25f), new Vector3(20, 10, 0.5f)); // a wall with its front at z 5
+        var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 10);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        caster.Direction = new Vector3(0, -0.5f, 1);
+        s.Steps(1);
+
+        var b = caster.Blob;
+        Assert.Equal(5f, b.Point.Z, 3);
+        Assert.Equal(3 - 2.5f, b.Point.Y, 3);
+        Assert.Equal(-1f, b.Normal.Z, 3);
+        var gap = new Vector3(0, -2.5f, 5).Length() - 0.5f;
+        Assert.Equal(ShadowBlob.Under(default, default, 0.5f, gap, 10, 0.6f, 0.8f).Opacity, b.Opacity, 4);
+    }
+
+    [Fact]
+    public void AnInterpolatedBallCastsFromWhereItIsDrawnNotWhereItsBodyIs()
+    {
+        var s = new PhysicsScene();
+        s.Floor(top: 15);
+        var ball = s.Ball(new Vector3(0, 20, 0));
+        ball.GetComponent<Rigidbody>()!.Interpolate = true;
+        ball.AddComponent(new ShadowCaster { FadeDistance = 4 });
+        s.Host.RunFrames(30);
+        // A frame shorter than the physics step leaves the drawn ball between two steps.
+        s.Host.FrameLength = 1 / 150f;
+        s.Host.RunFrames(3);
+        var drawn = s.Scene.Physics.DrawMatrix(ball.Transform).Translation;
+        Assert.NotEqual(ball.Transform.Position.Y, drawn.Y, 3);
+        Assert.Equal(drawn.X, ball.GetComponent<ShadowCaster>()!.Blob.Point.X, 4);
+        var expected = ShadowBlob.Under(default, default, 0.5f, drawn.Y - 15 - 0.5f, 4, 0.5f, 0.8f);
+        var fromBody = ShadowBlob.Under(default, default, 0.5f, ball.Transform.Position.Y - 15 - 0.5f, 4, 0.5f, 0.8f);
+        Assert.NotEqual(fromBody.Opacity, expected.Opacity, 4);
+        Assert.Equal(expected.Opacity, ball.GetComponent<ShadowCaster>()!.Blob.Opacity, 4);
+    }
+
+    [Fact]
+    public void BetweenSearchesTheShadowSlidesAlongTheLastSurfaceAndFindsANewOneWithinTheSearchGap()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        StaticBox(s, new Vector3(10, 1, 0), new Vector3(4, 2, 4)); // a ledge with its top at y 2, from x 8 to 12
+        var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 6);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        caster.SearchEvery = 3;
+        s.Steps(1);
+
+        var onLedge = -1;
+        for (var frame = 1; frame <= 14; frame++)
+        {
+            ball.Transform.Position = new Vector3(frame, 3, 0);
+            s.Steps(1);
+            var b = caster.Blob;
+            Assert.Equal(frame, b.Point.X, 4); // under the ball every frame, searched or not
+            if (b.Point.Y > 1 && onLedge < 0) onLedge = frame;
+            var top = b.Point.Y > 1 ? 2f : 0f;
+            Assert.Equal(ShadowBlob.Under(default, default, 0.5f, 3 - top - 0.5f, 6, 0.6f, 0.8f).Opacity, b.Opacity, 4);
+        }
+        // Over the ledge from x 8 on; found there within three frames.
+        Assert.InRange(onLedge, 8, 10);
+    }
+
+    private static void StaticBox(PhysicsScene s, Vector3 at, Vector3 size)
+    {
+        var go = s.Scene.CreateObject("box");
+        go.Transform.Position = at;
+        go.AddComponent(new BoxCollider { Size = size });
+    }
+
+    private static GameObject Caster(PhysicsScene s, Vector3 at, float scale, float fade)
+    {
+        var go = s.Scene.CreateObject("caster");
+        go.Transform.Position = at;
+        go.Transform.LocalScale = new Vector3(scale);
+        go.AddComponent(new ShadowCaster { FadeDistance = fade, Darkness = 0.6f, Spread = 0.8f });
+        return go;
+    }
+}
