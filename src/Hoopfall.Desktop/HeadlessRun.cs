@@ -23,7 +23,7 @@ public static class HeadlessRun
         var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
         scene = new Scene(new SceneServices
         {
-            Settings = new FileStoredSettings(dataDir, runLog),
+            Settings = new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable)),
             Analytics = new JsonLinesAnalytics(dataDir, runLog),
             Haptics = NullHaptics.Instance,
             Audio = audio,

@@ -92,7 +92,7 @@ using (window)
     var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
     var scene = new Scene(new SceneServices
     {
-        Settings = new FileStoredSettings(dataDir, log),
+        Settings = new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable)),
         Analytics = new JsonLinesAnalytics(dataDir, log),
         Haptics = haptics,
         Audio = audio,

@@ -10,10 +10,11 @@ namespace Hoopfall.Engine.Storage;
 /// keys in the order they were first written.
 /// </summary>
 /// <remarks>
-/// Every <see cref="SetInt"/> that changes something rewrites the whole file: the new content goes
-/// to a temporary file beside it, is flushed to disk, and then replaces the old file by a rename.
-/// The file on disk is therefore always either the old or the new version, so a crash or a kill
-/// loses nothing that was already written.
+/// Every save that changes something (<see cref="SetInt"/>, or <see cref="SetInts"/> for values that
+/// belong together) rewrites the whole file once: the new content goes to a temporary file beside it
+/// under a fresh name, is flushed to disk, and then replaces the old file by a rename. The file on disk
+/// is therefore always either the old or the new version, so a crash or a kill loses nothing that was
+/// already written and never keeps half of one save.
 ///
 /// Nothing here throws for a file problem. A damaged file (empty, cut short, not JSON, not an
 /// object, a value that is not an integer) keeps every value that can still be read; the damaged
@@ -38,18 +39,22 @@ public sealed class FileStoredSettings : IStoredSettings
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly string _directory;
-    private readonly string _tempPath;
+    private readonly Action<SettingsFileEvent, string>? _onFileEvent;
 
-    public FileStoredSettings(string directory, ILog log, string fileName = DefaultFileName)
+    /// <param name="onFileEvent">
+    /// Told of each step of a write just before it happens (with the path it touches), and once after the
+    /// rename. Fault drills use it to fail a write, or stop the process, at each of these points.
+    /// </param>
+    public FileStoredSettings(string directory, ILog log, string fileName = DefaultFileName, Action<SettingsFileEvent, string>? onFileEvent = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
 
         _log = log;
+        _onFileEvent = onFileEvent;
         FilePath = Path.Combine(directory, fileName);
         _directory = Path.GetDirectoryName(FilePath) ?? directory;
-        _tempPath = FilePath + ".tmp";
         DamagedCopyPath = FilePath + ".bad";
         Load();
     }
@@ -81,21 +86,31 @@ public sealed class FileStoredSettings : IStoredSettings
         return _values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => SetInts((key, value));
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out int old) && old == value)
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        var changed = -1;
+        for (var i = 0; i < values.Length; i++)
+        {
+            var (key, value) = values[i];
+            if (_values.TryGetValue(key, out int old) && old == value) continue;
+            if (changed < 0) changed = i;
+            Store(key, value);
+        }
+        if (changed < 0)
         {
             return;
         }
 
-        Store(key, value);
         if (TryWriteFile(out string? error))
         {
             _warnedSaveFailures.Clear();
         }
         else if (_warnedSaveFailures.Add(error ?? ""))
         {
+            var (key, value) = values[changed];
             _log.Warn($"Could not save settings to {FilePath} ({error}); changed settings are kept only until the game closes (first: \"{key}\" = {value}). Further failures for the same reason are not reported.");
         }
     }
@@ -116,6 +131,7 @@ public sealed class FileStoredSettings : IStoredSettings
         try
         {
             Directory.CreateDirectory(_directory);
+            RemoveStaleTempFiles();
             if (!File.Exists(FilePath))
             {
                 return;
@@ -228,11 +244,18 @@ public sealed class FileStoredSettings : IStoredSettings
 
     private bool TryWriteFile(out string? error)
     {
+        // A fresh name, created only if nothing is there: an old temporary file, or a link someone put
+        // in its place, is never opened and written through.
+        string tempPath = $"{FilePath}.{Guid.NewGuid():N}{TempSuffix}";
+        bool created = false;
         try
         {
             Directory.CreateDirectory(_directory);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            _onFileEvent?.Invoke(SettingsFileEvent.CreateTemp, tempPath);
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
+                _onFileEvent?.Invoke(SettingsFileEvent.WriteTemp, tempPath);
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
                     writer.WriteStartObject();
@@ -245,19 +268,48 @@ public sealed class FileStoredSettings : IStoredSettings
                 }
 
                 stream.WriteByte((byte)'\n');
+                _onFileEvent?.Invoke(SettingsFileEvent.FlushTemp, tempPath);
                 // Without this a power cut after the rename can leave an empty file.
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(_tempPath, FilePath, overwrite: true);
+            _onFileEvent?.Invoke(SettingsFileEvent.Replace, FilePath);
+            // A rename replaces the name itself: when the settings file is a link, the link goes, not what it points to.
+            File.Move(tempPath, FilePath, overwrite: true);
+            created = false;
+            _onFileEvent?.Invoke(SettingsFileEvent.Replaced, FilePath);
             error = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(_tempPath);
             error = OneLine(e.Message);
             return false;
+        }
+        finally
+        {
+            if (created) TryDelete(tempPath);
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Temporary files left by a run killed in the middle of a save (and the fixed-name one of older
+    /// builds): never read, only removed; a link among them is removed itself, not what it points to.
+    /// </summary>
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            foreach (string stale in Directory.EnumerateFiles(_directory, Path.GetFileName(FilePath) + ".*tmp"))
+            {
+                TryDelete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers cost a little room and nothing else.
         }
     }
 

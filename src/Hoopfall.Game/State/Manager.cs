@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Balls;
@@ -88,12 +89,14 @@ public sealed class Manager : Component
         SetData();
     }
 
-    /// <summary>Writes the default of every stored key that is missing, in the keys' order; stored values are left alone.</summary>
+    /// <summary>Writes the default of every stored key that is missing, in the keys' order and in one save; stored values are left alone.</summary>
     public void SetSaved()
     {
         var settings = Scene.Settings;
+        var missing = new List<(string, int)>(StoredKeys.Defaults.Count);
         foreach (var (key, value) in StoredKeys.Defaults)
-            if (!settings.HasKey(key)) settings.SetInt(key, value);
+            if (!settings.HasKey(key)) missing.Add((key, value));
+        if (missing.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(missing));
     }
 
     /// <summary>Loads the progress counters from the stored settings.</summary>
@@ -109,7 +112,7 @@ public sealed class Manager : Component
 
     /// <summary>
     /// After a completed level: one more level done, the next of the three templates, the next goal,
-    /// and the counters saved at once so a crash afterwards keeps them.
+    /// and the counters saved at once, in one save, so a crash keeps all of them or none.
     /// </summary>
     public void AdvanceProgress()
     {
@@ -117,11 +120,11 @@ public sealed class Manager : Component
         level++;
         targetIter = targetIter + 1 >= 10 ? 0 : targetIter + 1;
         if (level >= 3) level = 0;
-        var settings = Scene.Settings;
-        settings.SetInt(StoredKeys.RealLevel, realLevel);
-        settings.SetInt(StoredKeys.CurrentLevel, level);
-        settings.SetInt(StoredKeys.InterLevel, interLevel);
-        settings.SetInt(StoredKeys.TargetIter, targetIter);
+        Scene.Settings.SetInts(
+            (StoredKeys.RealLevel, realLevel),
+            (StoredKeys.CurrentLevel, level),
+            (StoredKeys.InterLevel, interLevel),
+            (StoredKeys.TargetIter, targetIter));
     }
 
     /// <summary>A screen with something cut out of its height gets a wider view so nothing hides behind the cut.</summary>

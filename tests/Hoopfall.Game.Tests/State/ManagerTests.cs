@@ -26,6 +26,7 @@ public class ManagerTests
             [("sfx", 1), ("vibe", 1), ("bestScore", 0), ("character", 0), ("stars", 0), ("currentLevel", 0),
              ("realLevel", 0), ("targetIter", 0), ("interLevel", 0), ("carLevel", 0), ("starsCollected", 0)],
             settings.Writes);
+        Assert.Single(settings.Saves); // the defaults go to disk together
         Assert.Same(m, Manager.instance);
         Assert.Equal(0, m.level);
         Assert.Equal(0, m.realLevel);
@@ -80,14 +81,18 @@ public class ManagerTests
     }
 
     [Fact]
-    public void Counters_are_saved_in_their_order()
+    public void Counters_are_saved_in_their_order_in_one_save()
     {
         var settings = new InMemoryStoredSettings();
         var host = GameFixture.NewHost(settings);
         var m = Launch(host);
         var before = settings.Writes.Count;
+        var savesBefore = settings.Saves.Count;
         m.AdvanceProgress();
         Assert.Equal(["realLevel", "currentLevel", "interLevel", "targetIter"], settings.Writes.Skip(before).Select(w => w.Key));
+        // One save, so a crash cannot keep the new level with the old goal.
+        var save = Assert.Single(settings.Saves.Skip(savesBefore));
+        Assert.Equal([("realLevel", 1), ("currentLevel", 1), ("interLevel", 0), ("targetIter", 1)], save);
     }
 
     [Fact]
