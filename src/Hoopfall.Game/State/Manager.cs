@@ -31,6 +31,12 @@ public sealed class Manager : Component
     public int targetIter;
     public int starsCollected;
 
+    /// <summary>Levels completed and saved since this game state started (this run only, never stored).</summary>
+    public int levelsAdvanced;
+
+    /// <summary>How many level templates <see cref="level"/> cycles through.</summary>
+    public const int TemplateCount = 3;
+
     // Flags of the level flow.
     public bool allowShot;
     public bool hasFinished;
@@ -99,15 +105,35 @@ public sealed class Manager : Component
         if (missing.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(missing));
     }
 
-    /// <summary>Loads the progress counters from the stored settings.</summary>
+    /// <summary>
+    /// Loads the progress counters from the stored settings. A stored value outside its range (a hand-edited
+    /// or damaged file) is brought to the nearest valid one, with one warning naming the key and the value,
+    /// and the corrected values are saved together, so every later reader of the settings sees them too.
+    /// </summary>
     public void SetData()
     {
         var settings = Scene.Settings;
-        level = settings.GetInt(StoredKeys.CurrentLevel);
+        var corrected = new List<(string, int)>();
+        level = InRange(settings, StoredKeys.CurrentLevel, 0, TemplateCount - 1, corrected);
         interLevel = settings.GetInt(StoredKeys.InterLevel);
-        realLevel = settings.GetInt(StoredKeys.RealLevel);
-        targetIter = settings.GetInt(StoredKeys.TargetIter);
+        realLevel = InRange(settings, StoredKeys.RealLevel, 0, int.MaxValue, corrected);
+        targetIter = InRange(settings, StoredKeys.TargetIter, 0, Economy.TargetScores.Length - 1, corrected);
         starsCollected = settings.GetInt(StoredKeys.StarsCollected);
+        InRange(settings, StoredKeys.Sfx, 0, 1, corrected);
+        InRange(settings, StoredKeys.Vibe, 0, 1, corrected);
+        if (corrected.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(corrected));
+    }
+
+    private int InRange(Engine.Storage.IStoredSettings settings, string key, int min, int max, List<(string, int)> corrected)
+    {
+        var stored = settings.GetInt(key, min);
+        var value = Math.Clamp(stored, min, max);
+        if (value != stored)
+        {
+            Scene.Log.Warn($"Stored setting \"{key}\" = {stored} is outside {min}..{max}; using {value}.");
+            corrected.Add((key, value));
+        }
+        return value;
     }
 
     /// <summary>
@@ -116,10 +142,11 @@ public sealed class Manager : Component
     /// </summary>
     public void AdvanceProgress()
     {
-        realLevel++;
-        level++;
-        targetIter = targetIter + 1 >= 10 ? 0 : targetIter + 1;
-        if (level >= 3) level = 0;
+        // The count of levels played stops at its largest value rather than wrapping to a negative one.
+        if (realLevel < int.MaxValue) realLevel++;
+        levelsAdvanced++;
+        level = level + 1 >= TemplateCount ? 0 : level + 1;
+        targetIter = targetIter + 1 >= Economy.TargetScores.Length ? 0 : targetIter + 1;
         Scene.Settings.SetInts(
             (StoredKeys.RealLevel, realLevel),
             (StoredKeys.CurrentLevel, level),
