@@ -23,7 +23,7 @@ public static class HeadlessRun
         var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
         scene = new Scene(new SceneServices
         {
-            Settings = new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable)),
+            Settings = new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names),
             Analytics = new JsonLinesAnalytics(dataDir, runLog),
             Haptics = NullHaptics.Instance,
             Audio = audio,

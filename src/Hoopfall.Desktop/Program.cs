@@ -92,7 +92,7 @@ using (window)
     var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
     var scene = new Scene(new SceneServices
     {
-        Settings = new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable)),
+        Settings = new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names),
         Analytics = new JsonLinesAnalytics(dataDir, log),
         Haptics = haptics,
         Audio = audio,
