@@ -25,6 +25,9 @@ public static class CommandLine
           --levels N         with --headless: play N levels (default 1)
           --seed S           with --headless: the run's random seed (default 1)
           --report FILE      with --headless: write the run's JSON report to FILE
+          --check-levels [FILE...]  check level files (default: the shipped ones), play each
+                             headless for three minutes and report it; exit 1 if one
+                             does not play
 
         Play: click or touch to play; arrows or WASD move the camera; Esc leaves fullscreen.
         """;
@@ -90,10 +93,17 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var rp)) return (null, "--report needs a file name");
                     o = o with { ReportPath = rp };
                     break;
+                case "--check-levels":
+                    var checkFiles = new List<string>();
+                    while (TryValue(args, ref i, out var levelFile)) checkFiles.Add(levelFile);
+                    o = o with { CheckLevels = checkFiles };
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
+        if (o.CheckLevels != null && (o.Headless || o.Autoplay || o.ScreenshotPath != null || o.Frames != null || o.Fullscreen || o.ReportPath != null || o.DataDir != null))
+            return (null, "--check-levels goes alone: it plays the levels itself, headless, and writes nothing");
         if (o.Headless && !o.Autoplay) return (null, "--headless needs --autoplay or --autoplay-idle: nobody plays a game without a window");
         if (!o.Headless && o.ReportPath != null) return (null, "--report goes with --headless");
         return (o, null);

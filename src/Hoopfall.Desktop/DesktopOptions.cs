@@ -15,4 +15,7 @@ public sealed record DesktopOptions
     public int Levels { get; init; } = 1;
     public int Seed { get; init; } = 1;
     public string? ReportPath { get; init; }
+
+    /// <summary>Set by --check-levels: the level files to check and play (empty: the shipped ones).</summary>
+    public IReadOnlyList<string>? CheckLevels { get; init; }
 }

@@ -15,24 +15,32 @@ public static class HeadlessRun
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
+    /// <summary>A scene holding the whole game with no window, no sound device and no haptics, on a portrait screen.</summary>
+    public static Scene CreateGame(IStoredSettings settings, IAnalytics analytics, ILog log, int seed, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        var runLog = new RunLog(log);
         Scene? scene = null;
         var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
         scene = new Scene(new SceneServices
         {
-            Settings = new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names),
-            Analytics = new JsonLinesAnalytics(dataDir, runLog),
+            Settings = settings,
+            Analytics = analytics,
             Haptics = NullHaptics.Instance,
             Audio = audio,
-            Log = runLog,
-            RandomSeed = options.Seed,
+            Log = log,
+            RandomSeed = seed,
         });
         scene.Screen.SetSize(1080, 1920);
         EventSystem.Install(scene);
         GameScene.Create(scene, levels);
+        return scene;
+    }
+
+    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var runLog = new RunLog(log);
+        var settings = new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
+        var scene = CreateGame(settings, new JsonLinesAnalytics(dataDir, runLog), runLog, options.Seed, levels);
         var run = new AutoplayRun(scene, new GameHost(scene), engaged: !options.AutoplayIdle);
         var report = run.Play(options.Levels, options.Seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
         report.exceptions.AddRange(runLog.Exceptions);

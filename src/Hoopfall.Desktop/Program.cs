@@ -29,6 +29,21 @@ if (options.ScreenshotPath != null && ScreenCapture.CheckWritable(options.Screen
     return 1;
 }
 
+if (options.CheckLevels != null) return LevelCheck.Run(options.CheckLevels, Console.Out);
+
+// The level files are read and checked before anything opens or is created: a broken one is named,
+// with the place in it and the problem, and the data folder is not touched.
+List<Hoopfall.Game.Content.Levels.LevelFile> levels;
+try
+{
+    levels = GameScene.ReadLevelFiles();
+}
+catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
+{
+    Console.Error.WriteLine("Hoopfall: level file " + e.Message);
+    return 1;
+}
+
 string dataDir;
 try
 {
@@ -38,19 +53,6 @@ try
 catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
 {
     Console.Error.WriteLine($"Hoopfall: cannot use the data folder: {e.Message}");
-    return 1;
-}
-
-// The level files are read and checked before anything opens: a broken one is named, with the place
-// in it and the problem, and nothing else is touched.
-List<Hoopfall.Game.Content.Levels.LevelFile> levels;
-try
-{
-    levels = GameScene.ReadLevelFiles();
-}
-catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
-{
-    Console.Error.WriteLine("Hoopfall: level file " + e.Message);
     return 1;
 }
 
