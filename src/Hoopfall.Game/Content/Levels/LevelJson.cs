@@ -72,25 +72,31 @@ internal static class LevelJson
         }
     }
 
-    /// <summary>One container being read: an object's keys so far, or an array's count of values begun.</summary>
+    /// <summary>
+    /// One container being read: an object's keys so far, or an array's count of values begun. Its path
+    /// is put together only when an error needs it, from its parent and its place there.
+    /// </summary>
     private sealed class Frame
     {
+        public Frame? Parent;
+        public string? KeyInParent;
+        public int IndexInParent;
         public bool IsObject;
         public HashSet<string>? Keys;
         public string? Key;
         public int Count;
-        public string Path = "$";
+
+        public string Path => Parent == null ? "$" : KeyInParent != null ? Child(Parent.Path, KeyInParent) : $"{Parent.Path}[{IndexInParent}]";
     }
 
     private static void CheckSyntaxAndKeys(string file, ReadOnlySpan<byte> bytes)
     {
         var reader = new Utf8JsonReader(bytes, ReaderOptions);
-        var stack = new Stack<Frame>();
+        Frame? top = null;
         try
         {
             while (reader.Read())
             {
-                var top = stack.Count > 0 ? stack.Peek() : null;
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.PropertyName:
@@ -100,26 +106,22 @@ internal static class LevelJson
                         top.Key = name;
                         break;
                     case JsonTokenType.StartObject or JsonTokenType.StartArray:
-                        var path = ValuePath(top);
-                        stack.Push(new Frame
-                        {
-                            IsObject = reader.TokenType == JsonTokenType.StartObject,
-                            Keys = reader.TokenType == JsonTokenType.StartObject ? new HashSet<string>(StringComparer.Ordinal) : null,
-                            Path = path,
-                        });
+                        var isObject = reader.TokenType == JsonTokenType.StartObject;
+                        var frame = new Frame { Parent = top, IsObject = isObject, Keys = isObject ? new HashSet<string>(StringComparer.Ordinal) : null };
+                        if (top != null) Begin(top, out frame.KeyInParent, out frame.IndexInParent);
+                        top = frame;
                         break;
                     case JsonTokenType.EndObject or JsonTokenType.EndArray:
-                        stack.Pop();
+                        top = top!.Parent;
                         break;
                     default:
-                        ValuePath(top);
+                        if (top != null) Begin(top, out _, out _);
                         break;
                 }
             }
         }
         catch (JsonException e)
         {
-            var top = stack.Count > 0 ? stack.Peek() : null;
             var where = top == null ? "$" : top.IsObject ? (top.Key != null ? Child(top.Path, top.Key) : top.Path) : $"{top.Path}[{top.Count}]";
             var line = (e.LineNumber ?? 0) + 1;
             var column = Column(bytes, (int)line, e.BytePositionInLine ?? 0);
@@ -127,18 +129,21 @@ internal static class LevelJson
         }
     }
 
-    /// <summary>Marks a value begun in <paramref name="top"/> and returns its path.</summary>
-    private static string ValuePath(Frame? top)
+    /// <summary>Marks a value begun in <paramref name="top"/>: under the key just read, or at the next index.</summary>
+    private static void Begin(Frame top, out string? key, out int index)
     {
-        if (top == null) return "$";
+        key = null;
+        index = 0;
         if (top.IsObject)
         {
-            var key = top.Key!;
+            key = top.Key;
             // The next token of this object is a key again.
             top.Key = null;
-            return Child(top.Path, key);
         }
-        return $"{top.Path}[{top.Count++}]";
+        else
+        {
+            index = top.Count++;
+        }
     }
 
     private static string Child(string path, string key) => $"{path}.{key}";
