@@ -5,8 +5,9 @@ using Hoopfall.Game.Content.Levels;
 namespace Hoopfall.Bench;
 
 /// <summary>
-/// Cost of judging a level file (reading and every check) that holds 20 000 extra pieces, unnamed or
-/// with ids, or 20 000 extra hoops in one spot: reading and checking must stay linear in the file's size.
+/// Cost of judging a level file (reading and every check) that holds as many pieces as a level may,
+/// unnamed or with ids, or 20 000 extra pieces (refused for their number), or the most hoops a level may
+/// hold in one spot (refused for their spacing): reading and checking must stay linear in the file's size.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelReadBench
@@ -14,8 +15,9 @@ public class LevelReadBench
     private byte[] _unnamed = [];
     private byte[] _withIds = [];
     private byte[] _hoops = [];
+    private byte[] _tooMany = [];
 
-    private const int Extra = 20_000;
+    private const int Extra = LevelLoader.MaxPieces - 100;
 
     [GlobalSetup]
     public void Setup()
@@ -33,7 +35,12 @@ public class LevelReadBench
         _hoops = With(root =>
         {
             var hoops = root["hoopGroups"]![0]!["hoops"]!.AsArray();
-            for (var i = 0; i < Extra; i++) hoops.Add(JsonNode.Parse("""{"position":[0,0,0],"reveal":5}"""));
+            for (var i = 9; i < LevelLoader.MaxHoops; i++) hoops.Add(JsonNode.Parse($$"""{"position":[0,0,0],"reveal":{{i}}}"""));
+        });
+        _tooMany = With(root =>
+        {
+            var pieces = root["pieces"]!.AsArray();
+            for (var i = 0; i < 20_000; i++) pieces.Add(JsonNode.Parse("""{"kind":"ramp","position":[0,-10,0],"size":[1,1,1]}"""));
         });
     }
 
@@ -51,11 +58,16 @@ public class LevelReadBench
     public int PiecesWithIds() => LevelLoader.Parse(_withIds, "level0.json").Pieces.Count;
 
     [Benchmark]
-    public int HoopsInOneSpot()
+    public int HoopsInOneSpot() => Refusal(_hoops);
+
+    [Benchmark]
+    public int TwentyThousandPieces() => Refusal(_tooMany);
+
+    private static int Refusal(byte[] file)
     {
         try
         {
-            return LevelLoader.Parse(_hoops, "level0.json").HoopGroups.Count;
+            return LevelLoader.Parse(file, "level0.json").HoopGroups.Count;
         }
         catch (LevelFormatException e)
         {

@@ -23,6 +23,12 @@ public static class LevelLoader
     /// </summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>
+    /// Pieces and hoops a file may place. Real courses have a few dozen pieces and nine hoops; every piece
+    /// is a body and every hoop a net of springs, so a file of thousands would load and never play.
+    /// </summary>
+    public const int MaxPieces = 2000, MaxHoops = 100;
+
     /// <summary>The checked contents of the level file at <paramref name="path"/>; only a regular file (or a link to one) is read.</summary>
     public static LevelFile Read(string path)
     {

@@ -24,6 +24,8 @@ internal static class LevelReader
     /// <summary>Each stage shows a copy of the one before, so their number multiplies the pieces built.</summary>
     public const int MaxStages = 32;
 
+    public const int MaxPieces = LevelLoader.MaxPieces, MaxHoops = LevelLoader.MaxHoops;
+
     /// <summary>Names balls react to: only the piece kind (or hoop part) that owns one may carry it.</summary>
     private static readonly string[] RoleNames =
     [
@@ -67,12 +69,27 @@ internal static class LevelReader
         // Pieces without a name are numbered in file order; the count is kept here, not taken again per piece.
         var ordinal = 0;
         if (root.OptionalField("pieces") is { } pieces)
-            foreach (var p in pieces.Items()) level.Pieces.Add(ReadPiece(p, level, ordinal++));
+        {
+            var items = pieces.Items();
+            CountWithin(pieces, ordinal, items.Count, MaxPieces, "pieces");
+            foreach (var p in items) level.Pieces.Add(ReadPiece(p, level, ordinal++));
+        }
 
         var stages = root.Field("stages").Items(allowEmpty: false);
         if (stages.Count > MaxStages) throw root.Field("stages").Error($"{stages.Count} stages; a level has at most {MaxStages}");
         foreach (var s in stages) level.Stages.Add(ReadStage(s, level, ref ordinal));
-        foreach (var g in root.Field("hoopGroups").Items(allowEmpty: false)) level.HoopGroups.Add(ReadHoopGroup(g, level));
+
+        var hoops = 0;
+        foreach (var g in root.Field("hoopGroups").Items(allowEmpty: false))
+        {
+            if (g.OptionalField("hoops") is { } list)
+            {
+                var count = list.Items().Count;
+                CountWithin(list, hoops, count, MaxHoops, "hoops");
+                hoops += count;
+            }
+            level.HoopGroups.Add(ReadHoopGroup(g, level));
+        }
         foreach (var p in root.Field("pods").Items(allowEmpty: false)) level.Pods.Add(ReadPod(p));
         foreach (var l in root.Field("launchers").Items(allowEmpty: false)) level.Launchers.Add(ReadLauncher(l));
 
@@ -201,11 +218,11 @@ internal static class LevelReader
             foreach (var id in remove.Items()) stage.Remove.Add(id.String());
         }
         if (node.OptionalField("pieces") is { } pieces)
-            foreach (var p in pieces.Items())
-            {
-                var piece = ReadPiece(p, level, ordinal++);
-                stage.Pieces.Add(piece);
-            }
+        {
+            var items = pieces.Items();
+            CountWithin(pieces, ordinal, items.Count, MaxPieces, "pieces");
+            foreach (var p in items) stage.Pieces.Add(ReadPiece(p, level, ordinal++));
+        }
         return stage;
     }
 
@@ -304,6 +321,12 @@ internal static class LevelReader
         if (MathF.Abs(v.X) > limit || MathF.Abs(v.Y) > limit || MathF.Abs(v.Z) > limit)
             throw node.Error($"{Show(v)} has {what} beyond ±{limit}");
         return v;
+    }
+
+    /// <summary>Refuses <paramref name="list"/> when its <paramref name="count"/> entries take the file's <paramref name="before"/> past <paramref name="max"/>.</summary>
+    private static void CountWithin(LevelNode list, int before, int count, int max, string what)
+    {
+        if (before + count > max) throw list.Error($"{before + count} {what} in the file so far; a level has at most {max}");
     }
 
     private static void RefuseRoleName(LevelNode node, string name, string? allowed, string owner)

@@ -173,12 +173,15 @@ public sealed class HostileLevelFileTests : IDisposable
         Assert.DoesNotContain("LineNumber", e.Message, StringComparison.Ordinal);
     }
 
-    // Many pieces with no name, or many hoops in one spot: reading and checking must not go quadratic.
-    // The ceiling is far above what a linear pass needs and far below what a quadratic one took.
+    // Many pieces with no name, or many hoops in one spot: reading and checking must not go quadratic,
+    // and a file of more than a level can hold is refused at the list that goes past the limit. The
+    // ceiling is far above what a linear pass needs and far below what a quadratic one took.
     [Theory]
-    [InlineData("unnamed ramps", 200_000)]
-    [InlineData("hoops in one spot", 200_000)]
-    public async Task A_file_with_very_many_entries_is_judged_without_going_quadratic(string what, int count)
+    [InlineData("unnamed ramps", LevelLoader.MaxPieces - 100, null)]
+    [InlineData("unnamed ramps", 200_000, "$.pieces")]
+    [InlineData("hoops in one spot", LevelLoader.MaxHoops - 9, "$.hoopGroups[0].hoops[10].position")]
+    [InlineData("hoops in one spot", 200_000, "$.hoopGroups[0].hoops")]
+    public async Task A_file_with_very_many_entries_is_judged_without_going_quadratic(string what, int count, string? refusedAt)
     {
         var root = Level(0);
         if (what == "unnamed ramps")
@@ -189,13 +192,13 @@ public sealed class HostileLevelFileTests : IDisposable
         else
         {
             var hoops = root["hoopGroups"]![0]!["hoops"]!.AsArray();
-            for (var i = 0; i < count; i++) hoops.Add(JsonNode.Parse($$"""{"position":[0,0,0],"reveal":{{i % 1000}}}"""));
+            for (var i = 0; i < count; i++) hoops.Add(JsonNode.Parse($$"""{"position":[0,0,0],"reveal":{{9 + i}}}"""));
         }
         var json = root.ToJsonString();
 
         var outcome = await Task.Run(() => Record.Exception(() => LevelLoader.Parse(json, "level0.json"))).WaitAsync(TimeSpan.FromSeconds(60));
 
-        if (what == "unnamed ramps")
+        if (refusedAt == null)
         {
             Assert.Null(outcome);
             var level = LevelLoader.Parse(json, "level0.json");
@@ -204,7 +207,7 @@ public sealed class HostileLevelFileTests : IDisposable
         }
         else
         {
-            Assert.IsType<LevelFormatException>(outcome);
+            Assert.Equal(refusedAt, Assert.IsType<LevelFormatException>(outcome).JsonPath);
         }
     }
 }
