@@ -30,6 +30,9 @@ public static class CommandLine
                              every input with its frame) to FILE; window or headless
           --replay FILE      play a recorded run back exactly: in the window (watch it; your own
                              input is ignored) or with --headless; it must end as recorded
+          --check-levels [FILE...]  check level files (default: the shipped ones), play each
+                             headless for three minutes and report it; exit 1 if one
+                             does not play
 
         Keys and mouse:
           click or touch     press a button; anywhere else, speed the balls up
@@ -118,10 +121,17 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var rpl)) return (null, "--replay needs a file name");
                     o = o with { ReplayPath = rpl };
                     break;
+                case "--check-levels":
+                    var checkFiles = new List<string>();
+                    while (TryValue(args, ref i, out var levelFile)) checkFiles.Add(levelFile);
+                    o = o with { CheckLevels = checkFiles };
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
+        if (o.CheckLevels != null && (o.Headless || o.Autoplay || o.ScreenshotPath != null || o.Frames != null || o.Fullscreen || o.ReportPath != null || o.DataDir != null || o.RecordPath != null || o.ReplayPath != null))
+            return (null, "--check-levels goes alone: it plays the levels itself, headless, and writes nothing");
         if (o.RecordPath != null && o.ReplayPath != null) return (null, "--record and --replay do not go together");
         if (o.ReplayPath != null && o.Autoplay) return (null, "--replay plays the recorded input: it takes no --autoplay");
         if (o.Headless && !o.Autoplay && o.ReplayPath == null) return (null, "--headless needs --autoplay, --autoplay-idle or --replay: nobody plays a game without a window");

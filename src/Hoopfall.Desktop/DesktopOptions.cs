@@ -21,4 +21,7 @@ public sealed record DesktopOptions
 
     /// <summary>The recording to play back (<c>--replay</c>), or null.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>Set by --check-levels: the level files to check and play (empty: the shipped ones).</summary>
+    public IReadOnlyList<string>? CheckLevels { get; init; }
 }

@@ -18,25 +18,34 @@ public static class HeadlessRun
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels, RunSession? session = null)
+    /// <summary>A scene holding the whole game with no window, no sound device and no haptics, on a portrait screen.</summary>
+    public static Scene CreateGame(IStoredSettings settings, IAnalytics analytics, ILog log, int seed, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        var runLog = session?.Log ?? new RunLog(log);
-        var seed = session?.Seed ?? options.Seed;
         Scene? scene = null;
         var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
         scene = new Scene(new SceneServices
         {
-            Settings = session?.Settings ?? new FileStoredSettings(dataDir, runLog),
-            Analytics = session?.Analytics ?? new JsonLinesAnalytics(dataDir, runLog),
+            Settings = settings,
+            Analytics = analytics,
             Haptics = NullHaptics.Instance,
             Audio = audio,
-            Log = runLog,
+            Log = log,
             RandomSeed = seed,
         });
         scene.Screen.SetSize(1080, 1920);
         EventSystem.Install(scene);
         GameScene.Create(scene, levels);
+        return scene;
+    }
+
+    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels, RunSession? session = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var runLog = session?.Log ?? new RunLog(log);
+        var seed = session?.Seed ?? options.Seed;
+        var settings = session?.Settings ?? new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
+        var analytics = session?.Analytics ?? new JsonLinesAnalytics(dataDir, runLog);
+        var scene = CreateGame(settings, analytics, runLog, seed, levels);
         var host = new GameHost(scene);
         if (session is { Mode: RunSession.PlayMode }) return Replay(scene, host, session);
 

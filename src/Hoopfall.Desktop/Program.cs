@@ -29,6 +29,21 @@ if (options.ScreenshotPath != null && ScreenCapture.CheckWritable(options.Screen
     return 1;
 }
 
+if (options.CheckLevels != null) return LevelCheck.Run(options.CheckLevels, Console.Out);
+
+// The level files are read and checked before anything opens or is created: a broken one is named,
+// with the place in it and the problem, and the data folder is not touched.
+List<Hoopfall.Game.Content.Levels.LevelFile> levels;
+try
+{
+    levels = GameScene.ReadLevelFiles();
+}
+catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
+{
+    Console.Error.WriteLine("Hoopfall: level file " + e.Message);
+    return 1;
+}
+
 string dataDir;
 try
 {
@@ -38,19 +53,6 @@ try
 catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
 {
     Console.Error.WriteLine($"Hoopfall: cannot use the data folder: {e.Message}");
-    return 1;
-}
-
-// The level files are read and checked before anything opens: a broken one is named, with the place
-// in it and the problem, and nothing else is touched.
-List<Hoopfall.Game.Content.Levels.LevelFile> levels;
-try
-{
-    levels = GameScene.ReadLevelFiles();
-}
-catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
-{
-    Console.Error.WriteLine("Hoopfall: level file " + e.Message);
     return 1;
 }
 
@@ -101,16 +103,17 @@ using (window)
     var started = System.Diagnostics.Stopwatch.StartNew();
     var audio = RaylibAudioBackend.Open(log, () => started.Elapsed.TotalSeconds);
     var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
+    var settings = session?.Settings ?? new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
     var scene = new Scene(session == null
         ? new SceneServices
         {
-            Settings = new FileStoredSettings(dataDir, log),
+            Settings = settings,
             Analytics = new JsonLinesAnalytics(dataDir, log),
             Haptics = haptics,
             Audio = audio,
             Log = log,
         }
-        : new SceneServices { Settings = session.Settings, Analytics = session.Analytics, Haptics = haptics, Audio = audio, Log = session.Log, RandomSeed = session.Seed });
+        : new SceneServices { Settings = settings, Analytics = session.Analytics, Haptics = haptics, Audio = audio, Log = session.Log, RandomSeed = session.Seed });
     EventSystem.Install(scene);
     GameScene.Create(scene, levels);
     var host = new GameHost(scene);

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Hoopfall.Engine.Storage;
 
 namespace Hoopfall.Engine.Services;
 
@@ -13,7 +14,8 @@ namespace Hoopfall.Engine.Services;
 /// <remarks>
 /// The file is opened for each event and closed again, so several runs (or instances) add to the
 /// same file and a crash loses at most the event being written. A failed write logs one warning
-/// for that event and the game goes on.
+/// for that event and the game goes on. Nothing is written through a link: when the file's name is a
+/// link, a FIFO or a device, one warning says so and the events of this run are dropped.
 /// </remarks>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -55,6 +57,44 @@ public sealed class JsonLinesAnalytics : IAnalytics
             writer.WriteNumber("score", score);
         });
 
+    private bool _refused;
+
+    /// <summary>The file opened for appending, created if missing; null (with one warning) when its name is not a regular file.</summary>
+    private FileStream? Open()
+    {
+        var kind = SafeFiles.Kind(FilePath, followLinks: false);
+        if (kind == FileKind.Missing)
+        {
+            try
+            {
+                // Created only where nothing is, so a link that appears meanwhile is not followed.
+                return new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+            }
+            catch (IOException) when (SafeFiles.Kind(FilePath, followLinks: false) != FileKind.Missing)
+            {
+                kind = SafeFiles.Kind(FilePath, followLinks: false);
+            }
+        }
+
+        if (kind == FileKind.Regular)
+        {
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (SafeFiles.IsRegular(stream.SafeFileHandle)) return stream;
+            stream.Dispose();
+            kind = FileKind.Special;
+        }
+
+        _refused = true;
+        var what = kind switch
+        {
+            FileKind.Link => "a link",
+            FileKind.Directory => "a folder",
+            _ => "not a regular file",
+        };
+        _log.Warn($"Analytics file {FilePath} is {what}; nothing is written to it, and this run's events are dropped.");
+        return null;
+    }
+
     private void Append(string eventName, Action<Utf8JsonWriter> writeFields)
     {
         _buffer.ResetWrittenCount();
@@ -69,10 +109,12 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
         _buffer.Write("\n"u8);
 
+        if (_refused) return;
         try
         {
             Directory.CreateDirectory(_directory);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var stream = Open();
+            if (stream == null) return;
             // One write per line, so a reader never sees half of one line glued to another.
             stream.Write(_buffer.WrittenSpan);
         }

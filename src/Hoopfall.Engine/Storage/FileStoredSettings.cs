@@ -10,16 +10,20 @@ namespace Hoopfall.Engine.Storage;
 /// keys in the order they were first written.
 /// </summary>
 /// <remarks>
-/// Every <see cref="SetInt"/> that changes something rewrites the whole file: the new content goes
-/// to a temporary file beside it, is flushed to disk, and then replaces the old file by a rename.
-/// The file on disk is therefore always either the old or the new version, so a crash or a kill
-/// loses nothing that was already written.
+/// Every save that changes something (<see cref="SetInt"/>, or <see cref="SetInts"/> for values that
+/// belong together) rewrites the whole file once: the new content goes to a temporary file beside it
+/// under a fresh name, is flushed to disk, and then replaces the old file by a rename. The file on disk
+/// is therefore always either the old or the new version, so a crash or a kill loses nothing that was
+/// already written and never keeps half of one save.
 ///
 /// Nothing here throws for a file problem. A damaged file (empty, cut short, not JSON, not an
-/// object, a value that is not an integer) keeps every value that can still be read; the damaged
+/// object, a value that is not an integer, larger than <see cref="MaxFileBytes"/>, more than
+/// <see cref="MaxOtherKeys"/> keys the game does not know) keeps every value that can still be read; the damaged
 /// file is copied to <c>settings.json.bad</c> (replacing an older copy), a clean file with the
 /// readable values takes its place, and one warning is logged. A file that cannot be read or
-/// written is reported as a warning and the settings go on in memory.
+/// written is reported as a warning and the settings go on in memory. Nothing is written through a
+/// link: a settings file that is a link is read, then replaced by a file of its own at the next save;
+/// a FIFO or device in its place is never opened.
 /// </remarks>
 public sealed class FileStoredSettings : IStoredSettings
 {
@@ -34,22 +38,35 @@ public sealed class FileStoredSettings : IStoredSettings
 
     private const int ProblemsNamedInWarning = 3;
 
+    /// <summary>A settings file larger than this is damage, not settings: the game's own are a few hundred bytes.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
+    /// <summary>How many settings outside the known keys a file may bring; the rest are dropped as damage.</summary>
+    public const int MaxOtherKeys = 256;
+
     private readonly List<string> _keys = [];
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly string _directory;
-    private readonly string _tempPath;
+    private readonly Action<SettingsFileEvent, string>? _onFileEvent;
+    private readonly HashSet<string> _knownKeys;
 
-    public FileStoredSettings(string directory, ILog log, string fileName = DefaultFileName)
+    /// <param name="onFileEvent">
+    /// Told of each step of a write just before it happens (with the path it touches), and once after the
+    /// rename. Fault drills use it to fail a write, or stop the process, at each of these points.
+    /// </param>
+    /// <param name="knownKeys">The keys the game uses: always kept. Of the others a file brings, at most <see cref="MaxOtherKeys"/> are.</param>
+    public FileStoredSettings(string directory, ILog log, string fileName = DefaultFileName, Action<SettingsFileEvent, string>? onFileEvent = null, IEnumerable<string>? knownKeys = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
 
         _log = log;
+        _onFileEvent = onFileEvent;
+        _knownKeys = new HashSet<string>(knownKeys ?? [], StringComparer.Ordinal);
         FilePath = Path.Combine(directory, fileName);
         _directory = Path.GetDirectoryName(FilePath) ?? directory;
-        _tempPath = FilePath + ".tmp";
         DamagedCopyPath = FilePath + ".bad";
         Load();
     }
@@ -81,21 +98,31 @@ public sealed class FileStoredSettings : IStoredSettings
         return _values.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => SetInts((key, value));
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out int old) && old == value)
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        var changed = -1;
+        for (var i = 0; i < values.Length; i++)
+        {
+            var (key, value) = values[i];
+            if (_values.TryGetValue(key, out int old) && old == value) continue;
+            if (changed < 0) changed = i;
+            Store(key, value);
+        }
+        if (changed < 0)
         {
             return;
         }
 
-        Store(key, value);
         if (TryWriteFile(out string? error))
         {
             _warnedSaveFailures.Clear();
         }
         else if (_warnedSaveFailures.Add(error ?? ""))
         {
+            var (key, value) = values[changed];
             _log.Warn($"Could not save settings to {FilePath} ({error}); changed settings are kept only until the game closes (first: \"{key}\" = {value}). Further failures for the same reason are not reported.");
         }
     }
@@ -112,16 +139,42 @@ public sealed class FileStoredSettings : IStoredSettings
 
     private void Load()
     {
-        byte[] content;
+        byte[]? content;
         try
         {
             Directory.CreateDirectory(_directory);
-            if (!File.Exists(FilePath))
+            RemoveStaleTempFiles();
+            var kind = SafeFiles.Kind(FilePath, followLinks: false);
+            if (kind == FileKind.Missing)
             {
                 return;
             }
 
-            content = File.ReadAllBytes(FilePath);
+            var target = SafeFiles.Kind(FilePath, followLinks: true);
+            string link = kind == FileKind.Link ? "a link to " : "";
+            if (target is FileKind.Directory or FileKind.Special)
+            {
+                _log.Warn($"Settings file {FilePath} is {link}{(target == FileKind.Directory ? "a folder" : "something that is not a regular file (a FIFO, a device or a socket)")}; it is not read, and settings start from their defaults.");
+                return;
+            }
+
+            if (kind == FileKind.Link && target == FileKind.Regular)
+            {
+                // Read what it leads to, but a save renames a file of our own over the link itself.
+                _log.Warn($"Settings file {FilePath} is a link; it is read, and the next save replaces the link with a file of its own, leaving what it points to alone.");
+            }
+
+            content = SafeFiles.ReadRegular(FilePath, MaxFileBytes, out string? refusal);
+            if (content == null)
+            {
+                SetAsideDamagedFile([refusal ?? "it could not be read"], move: true);
+                return;
+            }
+        }
+        catch (FileNotFoundException)
+        {
+            // A link that leads nowhere: nothing stored yet.
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -132,7 +185,7 @@ public sealed class FileStoredSettings : IStoredSettings
         List<string> problems = ReadReadableValues(content);
         if (problems.Count > 0)
         {
-            SetAsideDamagedFile(problems);
+            SetAsideDamagedFile(problems, move: false);
         }
     }
 
@@ -162,12 +215,21 @@ public sealed class FileStoredSettings : IStoredSettings
                 return problems;
             }
 
+            int others = 0;
+            int dropped = 0;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 string key = reader.GetString()!;
                 reader.Read();
-                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+                bool known = _knownKeys.Contains(key) || _values.ContainsKey(key);
+                if (!known && others >= MaxOtherKeys)
                 {
+                    dropped++;
+                    reader.Skip();
+                }
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+                {
+                    if (!known) others++;
                     Store(key, value);
                 }
                 else
@@ -175,6 +237,11 @@ public sealed class FileStoredSettings : IStoredSettings
                     problems.Add($"the value of \"{key}\" is {Describe(reader.TokenType, reader.ValueSpan)}, not an integer");
                     reader.Skip();
                 }
+            }
+
+            if (dropped > 0)
+            {
+                problems.Add($"it holds {dropped} more settings the game does not know than the {MaxOtherKeys} it keeps");
             }
 
             // The object is closed; anything but white space after it is damage too.
@@ -188,7 +255,8 @@ public sealed class FileStoredSettings : IStoredSettings
         return problems;
     }
 
-    private void SetAsideDamagedFile(List<string> problems)
+    /// <param name="move">Move the damaged file aside instead of copying it (a file too large to read is not copied).</param>
+    private void SetAsideDamagedFile(List<string> problems, bool move)
     {
         string what = string.Join("; ", problems.Take(ProblemsNamedInWarning));
         if (problems.Count > ProblemsNamedInWarning)
@@ -200,10 +268,20 @@ public sealed class FileStoredSettings : IStoredSettings
         try
         {
             DamagedCopyPath = FreeDamagedCopyPath();
-            File.Copy(FilePath, DamagedCopyPath, overwrite: false);
-            outcome = TryWriteFile(out string? error)
-                ? $"the old file was set aside as {DamagedCopyPath}"
-                : $"the old file was copied to {DamagedCopyPath} but could not be replaced ({error})";
+            if (move)
+            {
+                File.Move(FilePath, DamagedCopyPath, overwrite: false);
+                outcome = TryWriteFile(out string? error)
+                    ? $"the old file was set aside as {DamagedCopyPath}"
+                    : $"the old file was moved to {DamagedCopyPath} but no new one could be written ({error})";
+            }
+            else
+            {
+                File.Copy(FilePath, DamagedCopyPath, overwrite: false);
+                outcome = TryWriteFile(out string? error)
+                    ? $"the old file was set aside as {DamagedCopyPath}"
+                    : $"the old file was copied to {DamagedCopyPath} but could not be replaced ({error})";
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -217,22 +295,30 @@ public sealed class FileStoredSettings : IStoredSettings
 
     private string FreeDamagedCopyPath()
     {
+        // A link under one of these names counts as taken, even one that leads nowhere.
         var first = FilePath + ".bad";
-        if (!File.Exists(first)) return first;
+        if (SafeFiles.Kind(first, followLinks: false) == FileKind.Missing) return first;
         for (var n = 2; ; n++)
         {
             var next = $"{first}.{n}";
-            if (!File.Exists(next)) return next;
+            if (SafeFiles.Kind(next, followLinks: false) == FileKind.Missing) return next;
         }
     }
 
     private bool TryWriteFile(out string? error)
     {
+        // A fresh name, created only if nothing is there: an old temporary file, or a link someone put
+        // in its place, is never opened and written through.
+        string tempPath = $"{FilePath}.{Guid.NewGuid():N}{TempSuffix}";
+        bool created = false;
         try
         {
             Directory.CreateDirectory(_directory);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            _onFileEvent?.Invoke(SettingsFileEvent.CreateTemp, tempPath);
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
+                _onFileEvent?.Invoke(SettingsFileEvent.WriteTemp, tempPath);
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
                     writer.WriteStartObject();
@@ -245,19 +331,48 @@ public sealed class FileStoredSettings : IStoredSettings
                 }
 
                 stream.WriteByte((byte)'\n');
+                _onFileEvent?.Invoke(SettingsFileEvent.FlushTemp, tempPath);
                 // Without this a power cut after the rename can leave an empty file.
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(_tempPath, FilePath, overwrite: true);
+            _onFileEvent?.Invoke(SettingsFileEvent.Replace, FilePath);
+            // A rename replaces the name itself: when the settings file is a link, the link goes, not what it points to.
+            File.Move(tempPath, FilePath, overwrite: true);
+            created = false;
+            _onFileEvent?.Invoke(SettingsFileEvent.Replaced, FilePath);
             error = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(_tempPath);
             error = OneLine(e.Message);
             return false;
+        }
+        finally
+        {
+            if (created) TryDelete(tempPath);
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Temporary files left by a run killed in the middle of a save (and the fixed-name one of older
+    /// builds): never read, only removed; a link among them is removed itself, not what it points to.
+    /// </summary>
+    private void RemoveStaleTempFiles()
+    {
+        try
+        {
+            foreach (string stale in Directory.EnumerateFiles(_directory, Path.GetFileName(FilePath) + ".*tmp"))
+            {
+                TryDelete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers cost a little room and nothing else.
         }
     }
 

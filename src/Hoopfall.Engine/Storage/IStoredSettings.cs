@@ -16,4 +16,10 @@ public interface IStoredSettings
 
     /// <summary>Stores a value. A key written again keeps its place in <see cref="Keys"/>.</summary>
     void SetInt(string key, int value);
+
+    /// <summary>
+    /// Stores several values as one save, in the order given: a file store replaces its file once, so a
+    /// crash keeps either all of them or none. Use it wherever values only make sense together.
+    /// </summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
 }

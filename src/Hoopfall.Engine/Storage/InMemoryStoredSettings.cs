@@ -3,13 +3,15 @@ namespace Hoopfall.Engine.Storage;
 /// <summary>
 /// Stored settings that live only as long as the object, for headless runs and tests.
 /// <see cref="Writes"/> records every <see cref="SetInt"/> call, in order, even one that stores
-/// the value already there, so a test sees exactly what the game wrote.
+/// the value already there, so a test sees exactly what the game wrote; <see cref="Saves"/> groups
+/// them by the save they came in (one <see cref="SetInt"/>, or one <see cref="SetInts"/>).
 /// </summary>
 public sealed class InMemoryStoredSettings : IStoredSettings
 {
     private readonly List<string> _keys = [];
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly List<(string Key, int Value)> _writes = [];
+    private readonly List<(string Key, int Value)[]> _saves = [];
 
     public InMemoryStoredSettings()
     {
@@ -29,6 +31,9 @@ public sealed class InMemoryStoredSettings : IStoredSettings
 
     public IReadOnlyList<(string Key, int Value)> Writes => _writes;
 
+    /// <summary>Every save, in order, with the values it stored together.</summary>
+    public IReadOnlyList<(string Key, int Value)[]> Saves => _saves;
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -45,7 +50,19 @@ public sealed class InMemoryStoredSettings : IStoredSettings
     {
         ArgumentNullException.ThrowIfNull(key);
         _writes.Add((key, value));
+        _saves.Add([(key, value)]);
         Store(key, value);
+    }
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        _saves.Add(values.ToArray());
+        foreach (var (key, value) in values)
+        {
+            _writes.Add((key, value));
+            Store(key, value);
+        }
     }
 
     private void Store(string key, int value)

@@ -87,8 +87,9 @@ public sealed class AutoplayRun
         }
         // Let the game state load its counters before taking the starting point.
         while (Manager.instance == null || _recorder.Current == null) Step();
-        var startReal = Manager.instance!.realLevel;
-        while (Manager.instance.realLevel < startReal + levels)
+        // Counted in saves, not by the stored level number, which stops at its largest value.
+        var startAdvanced = Manager.instance!.levelsAdvanced;
+        while (Manager.instance.levelsAdvanced - startAdvanced < levels)
         {
             Step();
             if (_recorder.LevelSeconds >= MemorySettleSeconds) Flush();
@@ -128,5 +129,5 @@ public sealed class AutoplayRun
 
     /// <summary>One line for a level, as the headless run prints it.</summary>
     public static string Describe(LevelReport level, double megabytes) => string.Create(CultureInfo.InvariantCulture,
-        $"level {level.realLevel + 1}: template {level.template} ({level.ballType}) {(level.completed ? "completed" : "NOT completed")} in {level.playSeconds / 60:0.0} min, {level.baskets} baskets, {level.purchases.Count} purchases, longest still {level.longestStillSeconds:0.0} s, {level.ballsLost} lost, {megabytes:0.0} MB");
+        $"level {(long)level.realLevel + 1}: template {level.template} ({level.ballType}) {(level.completed ? "completed" : "NOT completed")} in {level.playSeconds / 60:0.0} min, {level.baskets} baskets, {level.purchases.Count} purchases, longest still {level.longestStillSeconds:0.0} s, {level.ballsLost} lost, {megabytes:0.0} MB");
 }

@@ -21,8 +21,8 @@ public sealed class LevelMeterCont : Component
         var m = Manager.instance;
         if (m != null)
         {
-            if (levelText != null) levelText.Text = (m.realLevel + 2).ToString(CultureInfo.InvariantCulture);
-            if (levelTextInitial != null) levelTextInitial.Text = (m.realLevel + 1).ToString(CultureInfo.InvariantCulture);
+            if (levelText != null) levelText.Text = ((long)m.realLevel + 2).ToString(CultureInfo.InvariantCulture);
+            if (levelTextInitial != null) levelTextInitial.Text = ((long)m.realLevel + 1).ToString(CultureInfo.InvariantCulture);
         }
         ChangeMeter();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Balls;
@@ -29,6 +30,12 @@ public sealed class Manager : Component
     public int interLevel;
     public int targetIter;
     public int starsCollected;
+
+    /// <summary>Levels completed and saved since this game state started (this run only, never stored).</summary>
+    public int levelsAdvanced;
+
+    /// <summary>How many level templates <see cref="level"/> cycles through.</summary>
+    public const int TemplateCount = 3;
 
     // Flags of the level flow.
     public bool allowShot;
@@ -88,40 +95,63 @@ public sealed class Manager : Component
         SetData();
     }
 
-    /// <summary>Writes the default of every stored key that is missing, in the keys' order; stored values are left alone.</summary>
+    /// <summary>Writes the default of every stored key that is missing, in the keys' order and in one save; stored values are left alone.</summary>
     public void SetSaved()
     {
         var settings = Scene.Settings;
+        var missing = new List<(string, int)>(StoredKeys.Defaults.Count);
         foreach (var (key, value) in StoredKeys.Defaults)
-            if (!settings.HasKey(key)) settings.SetInt(key, value);
+            if (!settings.HasKey(key)) missing.Add((key, value));
+        if (missing.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(missing));
     }
 
-    /// <summary>Loads the progress counters from the stored settings.</summary>
+    /// <summary>
+    /// Loads the progress counters from the stored settings. A stored value outside its range (a hand-edited
+    /// or damaged file) is brought to the nearest valid one, with one warning naming the key and the value,
+    /// and the corrected values are saved together, so every later reader of the settings sees them too.
+    /// </summary>
     public void SetData()
     {
         var settings = Scene.Settings;
-        level = settings.GetInt(StoredKeys.CurrentLevel);
+        var corrected = new List<(string, int)>();
+        level = InRange(settings, StoredKeys.CurrentLevel, 0, TemplateCount - 1, corrected);
         interLevel = settings.GetInt(StoredKeys.InterLevel);
-        realLevel = settings.GetInt(StoredKeys.RealLevel);
-        targetIter = settings.GetInt(StoredKeys.TargetIter);
+        realLevel = InRange(settings, StoredKeys.RealLevel, 0, int.MaxValue, corrected);
+        targetIter = InRange(settings, StoredKeys.TargetIter, 0, Economy.TargetScores.Length - 1, corrected);
         starsCollected = settings.GetInt(StoredKeys.StarsCollected);
+        InRange(settings, StoredKeys.Sfx, 0, 1, corrected);
+        InRange(settings, StoredKeys.Vibe, 0, 1, corrected);
+        if (corrected.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(corrected));
+    }
+
+    private int InRange(Engine.Storage.IStoredSettings settings, string key, int min, int max, List<(string, int)> corrected)
+    {
+        var stored = settings.GetInt(key, min);
+        var value = Math.Clamp(stored, min, max);
+        if (value != stored)
+        {
+            Scene.Log.Warn($"Stored setting \"{key}\" = {stored} is outside {min}..{max}; using {value}.");
+            corrected.Add((key, value));
+        }
+        return value;
     }
 
     /// <summary>
     /// After a completed level: one more level done, the next of the three templates, the next goal,
-    /// and the counters saved at once so a crash afterwards keeps them.
+    /// and the counters saved at once, in one save, so a crash keeps all of them or none.
     /// </summary>
     public void AdvanceProgress()
     {
-        realLevel++;
-        level++;
-        targetIter = targetIter + 1 >= 10 ? 0 : targetIter + 1;
-        if (level >= 3) level = 0;
-        var settings = Scene.Settings;
-        settings.SetInt(StoredKeys.RealLevel, realLevel);
-        settings.SetInt(StoredKeys.CurrentLevel, level);
-        settings.SetInt(StoredKeys.InterLevel, interLevel);
-        settings.SetInt(StoredKeys.TargetIter, targetIter);
+        // The count of levels played stops at its largest value rather than wrapping to a negative one.
+        if (realLevel < int.MaxValue) realLevel++;
+        levelsAdvanced++;
+        level = level + 1 >= TemplateCount ? 0 : level + 1;
+        targetIter = targetIter + 1 >= Economy.TargetScores.Length ? 0 : targetIter + 1;
+        Scene.Settings.SetInts(
+            (StoredKeys.RealLevel, realLevel),
+            (StoredKeys.CurrentLevel, level),
+            (StoredKeys.InterLevel, interLevel),
+            (StoredKeys.TargetIter, targetIter));
     }
 
     /// <summary>A screen with something cut out of its height gets a wider view so nothing hides behind the cut.</summary>

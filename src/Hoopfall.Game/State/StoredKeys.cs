@@ -30,4 +30,7 @@ public static class StoredKeys
         new(CarLevel, 0),
         new(StarsCollected, 0),
     ];
+
+    /// <summary>Every key of the game, in writing order.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. Defaults.Select(d => d.Key)];
 }

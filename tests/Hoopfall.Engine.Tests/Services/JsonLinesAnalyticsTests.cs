@@ -76,4 +76,24 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Contains("level_started", log.Warnings[0]);
         Assert.Contains("level_finished", log.Warnings[1]);
     }
+
+    public static TheoryData<string> HostileKinds => HostileDataFolder.Kinds;
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public async Task An_analytics_file_that_is_not_a_plain_file_is_never_written_through_and_warned_about_once(string kind)
+    {
+        var victim = HostileDataFolder.Plant(kind, _dir.File("analytics.jsonl"), _dir.Path);
+        var log = new RecordingLog();
+        var analytics = new JsonLinesAnalytics(_dir.Path, log, () => Noon);
+
+        // A FIFO opened for writing waits for a reader forever: this must not.
+        await Task.Run(() =>
+        {
+            analytics.LevelStarted("1");
+            analytics.LevelFinished(true, 3);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+        HostileDataFolder.AssertUntouched(kind, victim);
+        Assert.Contains("analytics.jsonl", Assert.Single(log.Warnings), StringComparison.Ordinal);
+    }
 }

@@ -26,6 +26,7 @@ public class ManagerTests
             [("sfx", 1), ("vibe", 1), ("bestScore", 0), ("character", 0), ("stars", 0), ("currentLevel", 0),
              ("realLevel", 0), ("targetIter", 0), ("interLevel", 0), ("carLevel", 0), ("starsCollected", 0)],
             settings.Writes);
+        Assert.Single(settings.Saves); // the defaults go to disk together
         Assert.Same(m, Manager.instance);
         Assert.Equal(0, m.level);
         Assert.Equal(0, m.realLevel);
@@ -79,15 +80,81 @@ public class ManagerTests
         Assert.Equal((currentLevel, realLevel, targetIter, 5), (m2.level, m2.realLevel, m2.targetIter, m2.interLevel));
     }
 
+    // A stored value outside its range (a hand-edited or damaged file) → the value the game plays with.
+    public static TheoryData<string, int, int> OutOfRange => new()
+    {
+        { "currentLevel", 99, 2 },
+        { "currentLevel", 3, 2 },
+        { "currentLevel", -1, 0 },
+        { "currentLevel", int.MinValue, 0 },
+        { "targetIter", -1, 0 },
+        { "targetIter", 10, 9 },
+        { "targetIter", int.MaxValue, 9 },
+        { "realLevel", -1, 0 },
+        { "realLevel", int.MinValue, 0 },
+        { "sfx", 2, 1 },
+        { "sfx", -5, 0 },
+        { "vibe", 7, 1 },
+        { "vibe", int.MinValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_value_out_of_range_is_read_into_range_with_one_warning_and_saved_corrected(string key, int stored, int used)
+    {
+        var settings = new InMemoryStoredSettings([(key, stored)]);
+        var host = GameFixture.NewHost(settings);
+        var m = Launch(host);
+
+        var warning = Assert.Single(host.Log.Warnings);
+        Assert.Contains($"\"{key}\" = {stored}", warning, StringComparison.Ordinal);
+        Assert.Equal(used, settings.GetInt(key, -100));
+        var counters = new Dictionary<string, int> { ["currentLevel"] = m.level, ["targetIter"] = m.targetIter, ["realLevel"] = m.realLevel };
+        if (counters.TryGetValue(key, out var inPlay)) Assert.Equal(used, inPlay);
+    }
+
+    [Theory]
+    [InlineData("currentLevel", 2)]
+    [InlineData("targetIter", 9)]
+    [InlineData("realLevel", int.MaxValue)]
+    [InlineData("sfx", 0)]
+    public void A_stored_value_at_the_edge_of_its_range_is_kept_without_a_warning(string key, int stored)
+    {
+        var settings = new InMemoryStoredSettings([(key, stored)]);
+        var host = GameFixture.NewHost(settings);
+        Launch(host);
+
+        Assert.Empty(host.Log.Warnings);
+        Assert.Equal(stored, settings.GetInt(key, -100));
+    }
+
     [Fact]
-    public void Counters_are_saved_in_their_order()
+    public void The_level_count_stops_at_its_largest_value_while_templates_and_goals_go_on()
+    {
+        var settings = new InMemoryStoredSettings([("realLevel", int.MaxValue - 1), ("currentLevel", 2), ("targetIter", 9)]);
+        var host = GameFixture.NewHost(settings);
+        var m = Launch(host);
+
+        m.AdvanceProgress();
+        m.AdvanceProgress();
+
+        Assert.Equal((int.MaxValue, 1, 1, 2), (m.realLevel, m.level, m.targetIter, m.levelsAdvanced));
+        Assert.Equal(int.MaxValue, settings.GetInt("realLevel"));
+    }
+
+    [Fact]
+    public void Counters_are_saved_in_their_order_in_one_save()
     {
         var settings = new InMemoryStoredSettings();
         var host = GameFixture.NewHost(settings);
         var m = Launch(host);
         var before = settings.Writes.Count;
+        var savesBefore = settings.Saves.Count;
         m.AdvanceProgress();
         Assert.Equal(["realLevel", "currentLevel", "interLevel", "targetIter"], settings.Writes.Skip(before).Select(w => w.Key));
+        // One save, so a crash cannot keep the new level with the old goal.
+        var save = Assert.Single(settings.Saves.Skip(savesBefore));
+        Assert.Equal([("realLevel", 1), ("currentLevel", 1), ("interLevel", 0), ("targetIter", 1)], save);
     }
 
     [Fact]

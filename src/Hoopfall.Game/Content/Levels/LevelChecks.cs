@@ -13,6 +13,18 @@ public static class LevelChecks
     /// <summary>Ring centres closer than this would put two rings and nets into each other.</summary>
     public const float MinHoopSpacing = 5f;
 
+    /// <summary>How far outside the box of the course's pieces a place of play (pod, hoop, landing point, ...) may lie.</summary>
+    public const float CourseMargin = 5f;
+
+    /// <summary>
+    /// How far out of the frame, in half frames, a place of play or a piece's centre may lie and still
+    /// count as seen (the player can drag the view a little; 1 is the edge of a portrait screen).
+    /// </summary>
+    public const float FrameMarginPlaces = 1.25f, FrameMarginPieces = 1.5f;
+
+    /// <summary>The narrowest screen the game is laid out for: portrait, 1080 × 1920.</summary>
+    public const float NarrowestAspect = 1080f / 1920f;
+
     /// <summary>Throws the first problem of <paramref name="level"/> as a <see cref="LevelFormatException"/>.</summary>
     public static void Check(LevelFile level)
     {
@@ -31,6 +43,7 @@ public static class LevelChecks
         CheckWalls(level, problems);
         CheckHoops(level, problems);
         CheckPodsAndLaunchers(level, problems);
+        CheckPlaces(level, problems);
         return problems;
     }
 
@@ -80,14 +93,19 @@ public static class LevelChecks
             var all = new List<LevelPiece>();
             if (stage.Extends && i > 0)
             {
+                var shown = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in previous)
+                    if (p.Id != null) shown.Add(p.Id);
+                var removed = new HashSet<string>(StringComparer.Ordinal);
                 for (var r = 0; r < stage.Remove.Count; r++)
                 {
                     var id = stage.Remove[r];
-                    if (previous.FindIndex(p => p.Id == id) < 0)
+                    removed.Add(id);
+                    if (!shown.Contains(id))
                         problems.Add(new($"{stage.JsonPath}.remove[{r}]", $"stage {i - 1} shows no piece with the id \"{id}\""));
                 }
                 foreach (var p in previous)
-                    if (p.Id == null || !stage.Remove.Contains(p.Id)) all.Add(p);
+                    if (p.Id == null || !removed.Contains(p.Id)) all.Add(p);
             }
             foreach (var p in stage.Pieces)
             {
@@ -144,14 +162,13 @@ public static class LevelChecks
             else
                 names[h.Name] = h.JsonPath;
         }
-        for (var r = 0; r < byReveal.Length; r++)
-            if (byReveal[r] == null && hoops.TrueForAll(h => h.Reveal < hoops.Count))
-                problems.Add(new("$.hoopGroups", $"no hoop has reveal {r}; reveals run 0 to {hoops.Count - 1} without gaps"));
+        // A reveal past the end already leaves a gap somewhere: name the gaps only when every reveal is in range.
+        if (hoops.TrueForAll(h => h.Reveal < hoops.Count))
+            for (var r = 0; r < byReveal.Length; r++)
+                if (byReveal[r] == null)
+                    problems.Add(new("$.hoopGroups", $"no hoop has reveal {r}; reveals run 0 to {hoops.Count - 1} without gaps"));
 
-        for (var i = 0; i < hoops.Count; i++)
-            for (var j = i + 1; j < hoops.Count; j++)
-                if (Vector3.Distance(hoops[i].Position, hoops[j].Position) < MinHoopSpacing)
-                    problems.Add(new($"{hoops[j].JsonPath}.position", $"closer than {MinHoopSpacing} to the hoop at {hoops[i].JsonPath}: their rings would overlap"));
+        CheckHoopSpacing(hoops, problems);
 
         if (level.Launchers.Exists(l => l.BallType == BallTypes.Direction))
         {
@@ -161,6 +178,109 @@ public static class LevelChecks
                 if (g.HoopForwardVecs.Count < maxOut)
                     problems.Add(new($"{g.JsonPath}.hoopForwardVecs", $"\"direction\" balls take redirect vector {maxOut} (the largest hoopsOut) of the group they last scored in; this group has {g.HoopForwardVecs.Count}"));
         }
+    }
+
+    /// <summary>
+    /// Where balls are released, sent, gathered and scored must be on the course, in view and out of
+    /// every kill zone; every piece must be in view. A file that passes every other check can still put
+    /// its pods in the sky or a kill zone over the whole course, and play no level to its end.
+    /// </summary>
+    private static void CheckPlaces(LevelFile level, List<LevelProblem> problems)
+    {
+        var bounds = LevelGeometry.CourseBounds(level);
+        if (bounds == null)
+        {
+            problems.Add(new("$.pieces", "the level has no course: no piece but kill zones"));
+            return;
+        }
+        var killZones = new List<LevelPiece>();
+        foreach (var p in level.AllPieces())
+        {
+            if (p.Kind == PieceKind.KillZone) killZones.Add(p);
+            else if (p.Visible && Seen(level, p.Position) > FrameMarginPieces)
+                problems.Add(new($"{p.JsonPath}.position", $"the piece at {Show(p.Position)} is out of the camera's view at every stage"));
+        }
+
+        void Place(Vector3 point, string path, string what)
+        {
+            if (!LevelGeometry.Inside(bounds.Value, point, CourseMargin))
+                problems.Add(new(path, $"{what} at {Show(point)} is off the course (its pieces span {Show(bounds.Value.Min)} to {Show(bounds.Value.Max)})"));
+            else if (Seen(level, point) > FrameMarginPlaces)
+                problems.Add(new(path, $"{what} at {Show(point)} is out of the camera's view at every stage"));
+            foreach (var k in killZones)
+                if (LevelGeometry.Contains(k, point))
+                {
+                    problems.Add(new(path, $"{what} at {Show(point)} lies in the kill zone at {k.JsonPath}: balls there are taken out of play"));
+                    break;
+                }
+        }
+
+        foreach (var pod in level.Pods)
+        {
+            Place(pod.Position, $"{pod.JsonPath}.position", "the pod");
+            for (var i = 0; i < pod.PosesAre.Count; i++) Place(pod.PosesAre[i], $"{pod.JsonPath}.posesAre[{i}]", "the relaunch point");
+        }
+        foreach (var l in level.Launchers)
+            if (l.Position is { } lp) Place(lp, $"{l.JsonPath}.position", "the launcher");
+        foreach (var g in level.HoopGroups)
+        {
+            if (g.BallStartV != Vector3.Zero) Place(g.BallStartV, $"{g.JsonPath}.ballStartV", "the start point");
+            foreach (var h in g.Hoops) Place(h.Position, $"{h.JsonPath}.position", "the hoop");
+        }
+        foreach (var p in level.Pieces)
+        {
+            if (p.AfterWallPos is { } a) Place(a, $"{p.JsonPath}.afterWallPos", "the landing point");
+            for (var i = 0; i < p.AfterWallPoses.Count; i++) Place(p.AfterWallPoses[i], $"{p.JsonPath}.afterWallPoses[{i}]", "the landing point");
+        }
+        Place(level.MergePosition, "$.mergePosition", "the merge point");
+    }
+
+    /// <summary>How far from the middle of the frame <paramref name="point"/> shows at the best of the camera's poses, in half frames (above 1: off screen).</summary>
+    private static float Seen(LevelFile level, Vector3 point)
+    {
+        var best = Frame(level.Camera, level.Camera.StartPosition, point);
+        foreach (var pivot in level.Camera.StagePositions) best = MathF.Min(best, Frame(level.Camera, pivot, point));
+        return best;
+    }
+
+    private static float Frame(LevelCamera camera, Vector3 pivot, Vector3 point)
+    {
+        var v = LevelGeometry.OnScreen(camera, pivot, point, NarrowestAspect);
+        return v.Z <= 0 ? float.PositiveInfinity : MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+    }
+
+    private static string Show(Vector3 v) => FormattableString.Invariant($"[{v.X:0.###}, {v.Y:0.###}, {v.Z:0.###}]");
+
+    /// <summary>
+    /// Ring centres closer than <see cref="MinHoopSpacing"/>. Hoops go in cells half that size: two hoops
+    /// in one cell are always too close, so a cell keeps one hoop at most, and each hoop is compared
+    /// with the few cells around it only. Time grows with the number of hoops, not its square.
+    /// </summary>
+    private static void CheckHoopSpacing(List<LevelHoop> hoops, List<LevelProblem> problems)
+    {
+        const int Reach = 2; // cells of half the spacing: two of them cover it
+        var cells = new Dictionary<(int, int, int), int>();
+        for (var j = 0; j < hoops.Count; j++)
+        {
+            var (cx, cy, cz) = Cell(hoops[j].Position);
+            var first = -1;
+            for (var dx = -Reach; dx <= Reach; dx++)
+                for (var dy = -Reach; dy <= Reach; dy++)
+                    for (var dz = -Reach; dz <= Reach; dz++)
+                        if (cells.TryGetValue((cx + dx, cy + dy, cz + dz), out var i)
+                            && Vector3.Distance(hoops[i].Position, hoops[j].Position) < MinHoopSpacing && (first < 0 || i < first))
+                            first = i;
+            if (first >= 0)
+                problems.Add(new($"{hoops[j].JsonPath}.position", $"closer than {MinHoopSpacing} to the hoop at {hoops[first].JsonPath}: their rings would overlap"));
+            else
+                cells[(cx, cy, cz)] = j;
+        }
+    }
+
+    private static (int, int, int) Cell(Vector3 p)
+    {
+        const float Size = MinHoopSpacing / 2;
+        return ((int)MathF.Floor(p.X / Size), (int)MathF.Floor(p.Y / Size), (int)MathF.Floor(p.Z / Size));
     }
 
     private static void CheckPodsAndLaunchers(LevelFile level, List<LevelProblem> problems)

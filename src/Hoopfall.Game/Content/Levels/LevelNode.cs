@@ -45,9 +45,11 @@ internal readonly struct LevelNode
     {
         if (_element.ValueKind != JsonValueKind.Object) throw Error($"expected an object, found {Describe(_element)}");
         var list = new List<(string, LevelNode)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in _element.EnumerateObject())
         {
             if (p.Name.Length == 0) throw Error("a field name is empty");
+            if (!seen.Add(p.Name)) throw new LevelFormatException(File, $"{Path}.{p.Name}", $"the name \"{p.Name}\" is written twice");
             list.Add((p.Name, new LevelNode(File, $"{Path}.{p.Name}", p.Value)));
         }
         return list;
@@ -139,19 +141,22 @@ internal readonly struct LevelNode
         var s = String();
         if (s.StartsWith('#'))
         {
-            try
-            {
-                return Color.FromHex(s);
-            }
-            catch (FormatException)
-            {
-                throw Error($"\"{s}\" is not a colour of the form #RRGGBB or #RRGGBBAA");
-            }
+            // Exactly "#" and six or eight hex digits: no spaces, signs or other slack.
+            if (!IsHexColour(s)) throw Error($"\"{s}\" is not a colour of the form #RRGGBB or #RRGGBBAA");
+            return Color.FromHex(s);
         }
         if (palette != null && palette.TryGetValue(s, out var named)) return named;
         throw Error(palette == null
             ? $"\"{s}\" is not a colour of the form #RRGGBB or #RRGGBBAA"
             : $"no colour \"{s}\" in $.palette (nor a #RRGGBB colour)");
+    }
+
+    private static bool IsHexColour(string s)
+    {
+        if (s.Length is not (7 or 9)) return false;
+        for (var i = 1; i < s.Length; i++)
+            if (!char.IsAsciiHexDigit(s[i])) return false;
+        return true;
     }
 
     /// <summary>One of <paramref name="allowed"/>, matched exactly.</summary>

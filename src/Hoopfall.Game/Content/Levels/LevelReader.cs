@@ -21,6 +21,18 @@ internal static class LevelReader
     public const float MaxImpulse = 200f;
     public const int MaxBrickType = 4;
 
+    /// <summary>Each stage shows a copy of the one before, so their number multiplies the pieces built.</summary>
+    public const int MaxStages = 32;
+
+    public const int MaxPieces = LevelLoader.MaxPieces, MaxHoops = LevelLoader.MaxHoops;
+
+    /// <summary>Names balls react to: only the piece kind (or hoop part) that owns one may carry it.</summary>
+    private static readonly string[] RoleNames =
+    [
+        ObjectNames.Floor, ObjectNames.DirectWall, ObjectNames.SnakeTurn, ObjectNames.SnakeTurnL, ObjectNames.SnakeTurnOther,
+        ObjectNames.HoopTrig0, ObjectNames.HoopTrig1,
+    ];
+
     private static readonly string[] RootFields =
     [
         "name", "template", "notes", "levelTimeScale", "numberBalls", "sky", "palette", "materials", "pieces",
@@ -41,23 +53,6 @@ internal static class LevelReader
 
     private static readonly string[] PodColourNames = ["purple", "yellow", "blue"];
 
-    public static JsonDocument ParseJson(string file, string json)
-    {
-        try
-        {
-            return JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new LevelFormatException(file, e.Path ?? "$", $"not valid JSON{where}: {FirstSentence(e.Message)}");
-        }
-    }
-
     public static LevelFile Read(string file, JsonElement rootElement)
     {
         var root = new LevelNode(file, "$", rootElement).Object(RootFields);
@@ -71,11 +66,30 @@ internal static class LevelReader
         if (root.OptionalField("palette") is { } palette) ReadPalette(palette, level);
         if (root.OptionalField("materials") is { } materials) ReadMaterials(materials, level);
 
+        // Pieces without a name are numbered in file order; the count is kept here, not taken again per piece.
+        var ordinal = 0;
         if (root.OptionalField("pieces") is { } pieces)
-            foreach (var p in pieces.Items()) level.Pieces.Add(ReadPiece(p, level));
+        {
+            var items = pieces.Items();
+            CountWithin(pieces, ordinal, items.Count, MaxPieces, "pieces");
+            foreach (var p in items) level.Pieces.Add(ReadPiece(p, level, ordinal++));
+        }
 
-        foreach (var s in root.Field("stages").Items(allowEmpty: false)) level.Stages.Add(ReadStage(s, level));
-        foreach (var g in root.Field("hoopGroups").Items(allowEmpty: false)) level.HoopGroups.Add(ReadHoopGroup(g, level));
+        var stages = root.Field("stages").Items(allowEmpty: false);
+        if (stages.Count > MaxStages) throw root.Field("stages").Error($"{stages.Count} stages; a level has at most {MaxStages}");
+        foreach (var s in stages) level.Stages.Add(ReadStage(s, level, ref ordinal));
+
+        var hoops = 0;
+        foreach (var g in root.Field("hoopGroups").Items(allowEmpty: false))
+        {
+            if (g.OptionalField("hoops") is { } list)
+            {
+                var count = list.Items().Count;
+                CountWithin(list, hoops, count, MaxHoops, "hoops");
+                hoops += count;
+            }
+            level.HoopGroups.Add(ReadHoopGroup(g, level));
+        }
         foreach (var p in root.Field("pods").Items(allowEmpty: false)) level.Pods.Add(ReadPod(p));
         foreach (var l in root.Field("launchers").Items(allowEmpty: false)) level.Launchers.Add(ReadLauncher(l));
 
@@ -113,7 +127,7 @@ internal static class LevelReader
         }
     }
 
-    private static LevelPiece ReadPiece(LevelNode node, LevelFile level)
+    private static LevelPiece ReadPiece(LevelNode node, LevelFile level, int ordinal)
     {
         node.Object(PieceFields);
         var kindText = node.Field("kind").OneOf(PieceKinds.Names, "piece kind");
@@ -123,7 +137,8 @@ internal static class LevelReader
         if (kind != PieceKind.Wall) RefuseFields(node, WallOnly, "walls");
         if (kind != PieceKind.Brick) RefuseFields(node, BrickOnly, "bricks");
 
-        piece.Id = node.OptionalField("id")?.String();
+        var idNode = node.OptionalField("id");
+        piece.Id = idNode?.String();
 
         var required = PieceKinds.RequiredName(kind);
         if (node.OptionalField("name") is { } nameNode)
@@ -131,11 +146,14 @@ internal static class LevelReader
             var name = nameNode.String();
             if (required != null && name != required)
                 throw nameNode.Error($"a {kindText} must be named \"{required}\" (balls recognise it by that name), not \"{name}\"");
+            RefuseRoleName(nameNode, name, required, $"a {kindText}");
             piece.Name = name;
         }
         else
         {
-            piece.Name = required ?? piece.Id ?? $"{kindText} {level.AllPieces().Count()}";
+            piece.Name = required ?? piece.Id ?? $"{kindText} {ordinal}";
+            // Without a name the id becomes the object's name, so it must not be one balls react to either.
+            if (required == null && idNode is { } id) RefuseRoleName(id, piece.Id!, null, $"a {kindText}");
         }
 
         var requiredTag = PieceKinds.RequiredTag(kind);
@@ -189,7 +207,7 @@ internal static class LevelReader
         return piece;
     }
 
-    private static LevelStage ReadStage(LevelNode node, LevelFile level)
+    private static LevelStage ReadStage(LevelNode node, LevelFile level, ref int ordinal)
     {
         node.Object("name", "note", "extends", "remove", "pieces");
         var stage = new LevelStage { JsonPath = node.Path };
@@ -200,11 +218,11 @@ internal static class LevelReader
             foreach (var id in remove.Items()) stage.Remove.Add(id.String());
         }
         if (node.OptionalField("pieces") is { } pieces)
-            foreach (var p in pieces.Items())
-            {
-                var piece = ReadPiece(p, level);
-                stage.Pieces.Add(piece);
-            }
+        {
+            var items = pieces.Items();
+            CountWithin(pieces, ordinal, items.Count, MaxPieces, "pieces");
+            foreach (var p in items) stage.Pieces.Add(ReadPiece(p, level, ordinal++));
+        }
         return stage;
     }
 
@@ -217,6 +235,7 @@ internal static class LevelReader
             Name = node.OptionalField("name")?.String() ?? $"Hoops {level.HoopGroups.Count}",
             HoopsOut = node.OptionalField("hoopsOut")?.Int(1, 99) ?? 1,
         };
+        if (node.OptionalField("name") is { } groupName) RefuseRoleName(groupName, group.Name, null, "a hoop group");
         if (node.OptionalField("hoopForwardVecs") is { } vecs)
             foreach (var v in vecs.Items()) group.HoopForwardVecs.Add(Impulse(v));
         if (node.OptionalField("ballStartV") is { } start) group.BallStartV = Point(start);
@@ -236,6 +255,7 @@ internal static class LevelReader
             Reveal = node.Field("reveal").Int(0, 999),
         };
         hoop.Name = node.OptionalField("name")?.String() ?? $"Hoop {hoop.Reveal}";
+        if (node.OptionalField("name") is { } hoopName) RefuseRoleName(hoopName, hoop.Name, null, "a hoop");
         if (node.OptionalField("colour") is { } c) hoop.Colour = c.Colour(level.Palette);
         else if (level.Palette.TryGetValue("hoop", out var byKind)) hoop.Colour = byKind;
         return hoop;
@@ -303,6 +323,18 @@ internal static class LevelReader
         return v;
     }
 
+    /// <summary>Refuses <paramref name="list"/> when its <paramref name="count"/> entries take the file's <paramref name="before"/> past <paramref name="max"/>.</summary>
+    private static void CountWithin(LevelNode list, int before, int count, int max, string what)
+    {
+        if (before + count > max) throw list.Error($"{before + count} {what} in the file so far; a level has at most {max}");
+    }
+
+    private static void RefuseRoleName(LevelNode node, string name, string? allowed, string owner)
+    {
+        if (name == allowed || Array.IndexOf(RoleNames, name) < 0) return;
+        throw node.Error($"\"{name}\" is a name balls react to, and {owner} does not carry it; give it another name (or use the piece kind that owns it)");
+    }
+
     private static void RefuseFields(LevelNode node, string[] fields, string owners)
     {
         foreach (var f in fields)
@@ -324,10 +356,4 @@ internal static class LevelReader
     }
 
     private static string Show(Vector3 v) => FormattableString.Invariant($"[{v.X:0.###}, {v.Y:0.###}, {v.Z:0.###}]");
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
-    }
 }
