@@ -72,6 +72,30 @@ if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDis
     return 1;
 }
 
+// The game's scene (the level, the play screen, the synthesised sounds) is built on another thread while
+// the window opens: neither needs the other, and each takes about as long. The audio device opens first,
+// here: raylib's log level, which it turns down for that, is the whole process's.
+var started = System.Diagnostics.Stopwatch.StartNew();
+var audio = RaylibAudioBackend.Open(log, () => started.Elapsed.TotalSeconds);
+var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
+var building = Task.Run(() =>
+{
+    var settings = session?.Settings ?? new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
+    var scene = new Scene(session == null
+        ? new SceneServices
+        {
+            Settings = settings,
+            Analytics = new JsonLinesAnalytics(dataDir, log),
+            Haptics = haptics,
+            Audio = audio,
+            Log = log,
+        }
+        : new SceneServices { Settings = settings, Analytics = session.Analytics, Haptics = haptics, Audio = audio, Log = session.Log, RandomSeed = session.Seed });
+    EventSystem.Install(scene);
+    GameScene.Create(scene, levels);
+    return scene;
+});
+
 var assets = Path.Combine(AppContext.BaseDirectory, "assets");
 RaylibWindow window;
 try
@@ -95,27 +119,21 @@ try
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine("Hoopfall: " + e.Message);
+    try
+    {
+        building.Wait();
+    }
+    catch (AggregateException)
+    {
+        // The window's problem is the one to report.
+    }
+    (audio as IDisposable)?.Dispose();
     return 1;
 }
 
 using (window)
 {
-    var started = System.Diagnostics.Stopwatch.StartNew();
-    var audio = RaylibAudioBackend.Open(log, () => started.Elapsed.TotalSeconds);
-    var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
-    var settings = session?.Settings ?? new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
-    var scene = new Scene(session == null
-        ? new SceneServices
-        {
-            Settings = settings,
-            Analytics = new JsonLinesAnalytics(dataDir, log),
-            Haptics = haptics,
-            Audio = audio,
-            Log = log,
-        }
-        : new SceneServices { Settings = settings, Analytics = session.Analytics, Haptics = haptics, Audio = audio, Log = session.Log, RandomSeed = session.Seed });
-    EventSystem.Install(scene);
-    GameScene.Create(scene, levels);
+    var scene = building.GetAwaiter().GetResult(); // waits here: raylib wants this thread
     var host = new GameHost(scene);
     BotDriver? driver = null;
     if (options.Autoplay) // --autoplay-idle sets it too

@@ -18,6 +18,7 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Entry> _fonts = [];
     private readonly ILog _log;
+    private readonly List<int> _missing = [];
     private long _tick;
     private bool _failed;
 
@@ -54,6 +55,68 @@ internal sealed unsafe class FontCache : IDisposable
         if (_failed) return Raylib_cs.Raylib.GetFontDefault();
         if (_fonts.Count >= MaxFonts) EvictOldest();
         _fonts[pixelSize] = new Entry { Font = font, LastUse = _tick };
+        return font;
+    }
+
+    /// <summary>
+    /// Loads the sizes not loaded yet, their glyphs rasterised side by side on the thread pool (only the
+    /// upload to the GPU stays on this thread). One missing size is left to <see cref="Get"/>.
+    /// </summary>
+    public void Prepare(List<int> pixelSizes)
+    {
+        if (_failed) return;
+        _missing.Clear();
+        foreach (var s in pixelSizes)
+        {
+            var size = Math.Clamp(s, MinSize, MaxSize);
+            if (!_fonts.ContainsKey(size) && !_missing.Contains(size)) _missing.Add(size);
+        }
+        if (_missing.Count < 2) return;
+        var glyphs = new Rasterised[_missing.Count];
+        Parallel.For(0, glyphs.Length, i => glyphs[i] = Rasterise(_missing[i]));
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var font = Upload(_missing[i], glyphs[i]);
+            if (font.Texture.Id == 0) continue; // Get tries again the usual way, and says what went wrong
+            if (_fonts.Count >= MaxFonts) EvictOldest();
+            _fonts[_missing[i]] = new Entry { Font = font, LastUse = _tick };
+        }
+    }
+
+    /// <summary>What <c>LoadFontFromMemory</c> does on the CPU: the glyphs, and the atlas they are packed into.</summary>
+    private Rasterised Rasterise(int size)
+    {
+        var ttf = _ttf!;
+        fixed (byte* data = ttf)
+        fixed (int* cps = _codepoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(data, ttf.Length, size, cps, _codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs;
+            var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+            // As raylib keeps them: each glyph's picture cut from the atlas.
+            for (var i = 0; i < _codepoints.Length; i++)
+            {
+                Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib_cs.Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+
+    /// <summary>The rasterised glyphs made into a font (the atlas to the GPU); a font with no texture when that failed.</summary>
+    private Font Upload(int size, Rasterised r)
+    {
+        if (r.Glyphs == null) return default;
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib_cs.Raylib.UnloadImage(r.Atlas);
+        var font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = r.Recs, Glyphs = r.Glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+            return default;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -108,6 +171,16 @@ internal sealed unsafe class FontCache : IDisposable
         for (var c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2714, 0x2715, 0x2716, 0x2665]);
         return [.. list];
+    }
+
+    /// <summary>raylib's padding around each glyph in the atlas (FONT_TTF_DEFAULT_GLYPH_PADDING).</summary>
+    private const int GlyphPadding = 4;
+
+    private struct Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
     }
 
     private sealed class Entry

@@ -24,7 +24,8 @@ internal sealed unsafe class PictureCache : IDisposable
 
     private Texture2D Load(Picture picture)
     {
-        Texture2D tex;
+        byte[] pixels;
+        int width, height;
         if (picture.Path != null)
         {
             if (!File.Exists(picture.Path))
@@ -32,34 +33,45 @@ internal sealed unsafe class PictureCache : IDisposable
                 _log.Warn($"picture '{picture.Path}' not found; its image is drawn in plain colour");
                 return default;
             }
-            tex = Raylib_cs.Raylib.LoadTexture(picture.Path);
+            var file = Raylib_cs.Raylib.LoadImage(picture.Path);
+            if (file.Data == null)
+            {
+                _log.Warn($"picture '{picture}' could not be loaded; its image is drawn in plain colour");
+                return default;
+            }
+            Raylib_cs.Raylib.ImageFormat(ref file, PixelFormat.UncompressedR8G8B8A8);
+            (width, height) = (file.Width, file.Height);
+            pixels = new byte[width * height * 4];
+            Marshal.Copy((IntPtr)file.Data, pixels, 0, pixels.Length);
+            Raylib_cs.Raylib.UnloadImage(file);
         }
-        else
+        else (pixels, width, height) = (picture.Pixels!, picture.Width, picture.Height);
+
+        // The mipmaps go up with the picture (see MipChain: the driver's own cost a shader compile each).
+        var chain = MipChain.Build(pixels, width, height);
+        Texture2D tex;
+        var handle = GCHandle.Alloc(chain, GCHandleType.Pinned);
+        try
         {
-            var handle = GCHandle.Alloc(picture.Pixels!, GCHandleType.Pinned);
-            try
+            var image = new Raylib_cs.Image
             {
-                var image = new Raylib_cs.Image
-                {
-                    Data = (void*)handle.AddrOfPinnedObject(),
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib_cs.Raylib.LoadTextureFromImage(image); // copies to the GPU; raylib never frees our buffer
-            }
-            finally
-            {
-                handle.Free();
-            }
+                Data = (void*)handle.AddrOfPinnedObject(),
+                Width = width,
+                Height = height,
+                Mipmaps = MipChain.Levels(width, height),
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib_cs.Raylib.LoadTextureFromImage(image); // copies to the GPU; raylib never frees our buffer
+        }
+        finally
+        {
+            handle.Free();
         }
         if (!Raylib_cs.Raylib.IsTextureValid(tex))
         {
             _log.Warn($"picture '{picture}' could not be loaded; its image is drawn in plain colour");
             return default;
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }

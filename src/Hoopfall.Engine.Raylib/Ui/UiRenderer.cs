@@ -22,6 +22,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly UiDrawList _list = new();
     private readonly Dictionary<Label, LabelLayout> _layouts = [];
     private readonly List<Label> _stale = [];
+    private readonly List<int> _sizes = [];
     private long _frame;
     private bool _disposed;
 
@@ -45,6 +46,7 @@ public sealed unsafe class UiRenderer : IDisposable
         _frame++;
         _list.Build(scene, scene.Screen.Width, scene.Screen.Height); // the framebuffer pixels the frame was laid out for
         if (_list.Count == 0) return;
+        PrepareFonts();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -81,16 +83,40 @@ public sealed unsafe class UiRenderer : IDisposable
         UiShapes.Fill(item.ToScreen, item.LocalRect, image.CornerRadius, image.FillAmount, image.FillDirection, ToRaylib(color, alpha), _pictures.Get(image.Picture));
     }
 
+    /// <summary>
+    /// The font sizes this frame's labels need, rasterised together before the first is drawn (the first
+    /// frame needs about ten at once, a resize as many again).
+    /// </summary>
+    private void PrepareFonts()
+    {
+        _sizes.Clear();
+        for (var i = 0; i < _list.Count; i++)
+        {
+            ref readonly var item = ref _list[i];
+            var comps = item.Object.Components;
+            for (var c = 0; c < comps.Count; c++)
+                if (comps[c] is Label { IsAlive: true, Enabled: true } label && Shown(in item, label, out _)) _sizes.Add(FontPixels(in item, label));
+        }
+        _fonts.Prepare(_sizes);
+    }
+
+    /// <summary>Whether the label shows at all this frame, and its alpha.</summary>
+    private static bool Shown(in UiDrawItem item, Label label, out float alpha)
+    {
+        alpha = label.Color.A * Clamp01(label.Alpha) * item.GroupAlpha;
+        return label.Text.Length != 0 && alpha > 0.001f && label.FontSize * item.PixelScale >= 2f;
+    }
+
+    /// <summary>The label's font size in framebuffer pixels.</summary>
+    private int FontPixels(in UiDrawItem item, Label label) => (int)MathF.Round(label.FontSize * item.PixelScale);
+
     private void DrawLabel(in UiDrawItem item, Label label)
     {
-        if (label.Text.Length == 0) return;
-        var alpha = label.Color.A * Clamp01(label.Alpha) * item.GroupAlpha;
-        if (alpha <= 0.001f) return;
+        if (!Shown(in item, label, out var alpha)) return;
         var pixelScale = item.PixelScale;
         var shownSize = label.FontSize * pixelScale; // screen pixels
-        if (shownSize < 2f) return;
 
-        var font = _fonts.Get((int)MathF.Round(shownSize));
+        var font = _fonts.Get(FontPixels(in item, label));
         // An exactly sized font is drawn at its own size (whole pixels); the built-in stand-in is scaled.
         var drawSize = _fonts.UsesFallback ? shownSize : font.BaseSize;
 

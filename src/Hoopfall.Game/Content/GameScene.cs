@@ -46,6 +46,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(levels);
         if (levels.Count == 0) throw new ArgumentException("the game needs at least one level file", nameof(levels));
 
+        // The screen's icons are painted on other threads while the sounds are made.
+        var icons = Task.Run(IconPictures.DrawAll);
         CreateSingletons(scene);
         PhysicsSetup.Configure(scene);
 
@@ -70,6 +72,7 @@ public static class GameScene
 
         // Last: its start sets up the stored level, and everything it drives must exist by then.
         scene.CreateObject(ObjectNames.LevelManager).AddComponent(director);
+        icons.GetAwaiter().GetResult(); // long done by now (the screen's build waited for each icon it used)
         return director;
     }
 

@@ -31,10 +31,10 @@ public static class HandPicture
     private static readonly Color Cuff = Color.FromHex("#5CC8FF");
     private const float Rim = 6.5f;
 
-    private static Picture? _cached;
+    private static readonly Lazy<Picture> Shared = new(() => Draw().ToPicture());
 
-    /// <summary>One shared picture of a pointing hand.</summary>
-    public static Picture Create() => _cached ??= Draw().ToPicture();
+    /// <summary>One shared picture of a pointing hand (painted once, whichever thread asks first).</summary>
+    public static Picture Create() => Shared.Value;
 
     /// <summary>Paints the hand afresh (the shared picture is made from this once).</summary>
     internal static IconRaster Draw()

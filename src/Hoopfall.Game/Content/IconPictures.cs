@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.UI;
@@ -13,7 +14,8 @@ public static class IconPictures
 {
     public const int Size = 128;
 
-    private static readonly Dictionary<string, Picture> Cache = new(StringComparer.Ordinal);
+    // Each icon is painted once, by whoever asks first; a second asker meanwhile waits for that picture.
+    private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new(StringComparer.Ordinal);
     private static readonly Color Ink = Color.FromHex("#1B2250");
 
     public static Picture Ball() => Get(nameof(Ball), DrawBall);
@@ -57,14 +59,16 @@ public static class IconPictures
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "the upgrade buttons are 0 to 6"),
     };
 
-    private static Picture Get(string name, Func<IconRaster> draw)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var picture)) Cache[name] = picture = draw().ToPicture();
-            return picture;
-        }
-    }
+    /// <summary>
+    /// Paints every icon of the screen (and the hint's hand) side by side on the thread pool: one after the
+    /// other they take a good part of the play screen's build. Icons already made are not painted again.
+    /// </summary>
+    public static void DrawAll() => Parallel.Invoke(
+        () => Ball(), () => Hoop(), () => Value(), () => Next(), () => Super(), () => Merge(), () => Build(),
+        () => Gift(), () => Chevron(), () => Star(), () => Speaker(), () => SpeakerMuted(), () => HandPicture.Create());
+
+    private static Picture Get(string name, Func<IconRaster> draw) =>
+        Cache.GetOrAdd(name, static (_, d) => new Lazy<Picture>(() => d().ToPicture()), draw).Value;
 
     private static Vector2 V(float x, float y) => new(x, y);
 

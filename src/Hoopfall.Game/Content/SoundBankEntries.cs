@@ -1,3 +1,4 @@
+using Hoopfall.Engine.Audio;
 using Hoopfall.Game.Audio;
 
 namespace Hoopfall.Game.Content;
@@ -21,6 +22,10 @@ public static class SoundBankEntries
     public static Sound[] Create()
     {
         var names = GameSounds.Names;
+        // The clips are made side by side: each recipe stands alone, and one after the other they were
+        // most of the scene's build.
+        var clips = new AudioClip[names.Count];
+        Parallel.For(0, names.Count, i => clips[i] = GameSounds.Create(names[i]));
         var entries = new Sound[names.Count];
         for (var i = 0; i < names.Count; i++)
         {
@@ -28,7 +33,7 @@ public static class SoundBankEntries
             entries[i] = new Sound
             {
                 name = name,
-                clip = GameSounds.Create(name),
+                clip = clips[i],
                 volume = Volumes.TryGetValue(name, out var v) ? v : 0.8f,
                 pitch = 1f,
             };
