@@ -2,9 +2,10 @@ using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Balls;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Course;
 
 namespace Hoopfall.Bench;
 

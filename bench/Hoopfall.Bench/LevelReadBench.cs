@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
-using Hoopfall.Game.Content.Levels;
-
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Bench;
 
 /// <summary>

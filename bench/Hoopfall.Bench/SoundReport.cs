@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Hoopfall.Engine.Audio;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game.Audio.Synthesis;
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Bench;
 
 /// <summary>

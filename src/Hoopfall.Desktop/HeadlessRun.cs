@@ -6,8 +6,8 @@ using Hoopfall.Engine.Services;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Autoplay;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Desktop;
 
 /// <summary>
@@ -19,7 +19,7 @@ public static class HeadlessRun
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     /// <summary>A scene holding the whole game with no window, no sound device and no haptics, on a portrait screen.</summary>
-    public static Scene CreateGame(IStoredSettings settings, IAnalytics analytics, ILog log, int seed, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels)
+    public static Scene CreateGame(IStoredSettings settings, IAnalytics analytics, ILog log, int seed, IReadOnlyList<Hoopfall.Game.Levels.LevelFile> levels)
     {
         Scene? scene = null;
         var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
@@ -38,7 +38,7 @@ public static class HeadlessRun
         return scene;
     }
 
-    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Content.Levels.LevelFile> levels, RunSession? session = null)
+    public static int Run(DesktopOptions options, string dataDir, ILog log, IReadOnlyList<Hoopfall.Game.Levels.LevelFile> levels, RunSession? session = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var runLog = session?.Log ?? new RunLog(log);

@@ -4,9 +4,9 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Services;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Game.Autoplay;
-using Hoopfall.Game.Content;
-using Hoopfall.Game.Content.Levels;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Desktop;
 

@@ -6,8 +6,9 @@ using Hoopfall.Engine.Services;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Autoplay;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Pictures;
 var (options, error) = CommandLine.Parse(args);
 if (options == null)
 {
@@ -33,12 +34,12 @@ if (options.CheckLevels != null) return LevelCheck.Run(options.CheckLevels, Cons
 
 // The level files are read and checked before anything opens or is created: a broken one is named,
 // with the place in it and the problem, and the data folder is not touched.
-List<Hoopfall.Game.Content.Levels.LevelFile> levels;
+List<Hoopfall.Game.Levels.LevelFile> levels;
 try
 {
     levels = GameScene.ReadLevelFiles();
 }
-catch (Hoopfall.Game.Content.Levels.LevelFormatException e)
+catch (Hoopfall.Game.Levels.LevelFormatException e)
 {
     Console.Error.WriteLine("Hoopfall: level file " + e.Message);
     return 1;

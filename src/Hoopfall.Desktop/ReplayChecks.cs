@@ -1,9 +1,8 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using Hoopfall.Engine.Hosting;
-using Hoopfall.Game.Content;
-using Hoopfall.Game.Content.Levels;
-
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Desktop;
 
 /// <summary>What makes a replay this build's to play: the same version of the game and the same level files, byte for byte.</summary>

@@ -3,8 +3,7 @@ using Hoopfall.Engine.Audio;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Raylib;
 using Hoopfall.Engine.Services;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game.Audio.Synthesis;
 namespace Hoopfall.Desktop.Tests;
 
 /// <summary>

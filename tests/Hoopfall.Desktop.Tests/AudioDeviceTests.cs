@@ -1,7 +1,6 @@
 using Hoopfall.Engine.Audio;
 using Hoopfall.Engine.Raylib;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game.Audio.Synthesis;
 namespace Hoopfall.Desktop.Tests;
 
 // The real device path: raylib opens an audio device on ALSA's null sink (named in the .asoundrc of

@@ -1,7 +1,7 @@
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Desktop.Tests;
 
 // Opens the real window through the launcher, lets the first level begin and reads the saved picture

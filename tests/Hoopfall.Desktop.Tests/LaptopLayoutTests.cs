@@ -1,9 +1,11 @@
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Desktop.Tests;
 

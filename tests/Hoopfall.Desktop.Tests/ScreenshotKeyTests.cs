@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 namespace Hoopfall.Desktop.Tests;
 
 // F12 in a real window of this process: the picture lands in the pictures folder under a time-stamped

@@ -5,9 +5,10 @@ using Hoopfall.Engine.Raylib;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Services;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Desktop.Tests;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.Input;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Input;
 

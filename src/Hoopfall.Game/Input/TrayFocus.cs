@@ -1,8 +1,9 @@
 using System.Numerics;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.Input;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Input;
 

@@ -2,8 +2,8 @@ using Hoopfall.Engine.Audio;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Game.Audio;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game.Audio.Synthesis;
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Game.Tests.Audio;
 
 public class AudioManagerTests

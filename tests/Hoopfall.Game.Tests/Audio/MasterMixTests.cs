@@ -1,6 +1,6 @@
 using Hoopfall.Engine.Audio;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game.Audio.Synthesis;
+using Hoopfall.Game.Levels;
 namespace Hoopfall.Game.Tests.Audio;
 
 // The game's own sounds through the chain they are heard through: the voice mixer with the bank's

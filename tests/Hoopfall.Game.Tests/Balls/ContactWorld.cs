@@ -8,11 +8,11 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Game.Audio;
 using Hoopfall.Game.Balls;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Course;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
 
 namespace Hoopfall.Game.Tests.Balls;
 

@@ -4,8 +4,8 @@ using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Balls;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Names;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Game.Tests.Balls;
 

@@ -4,10 +4,11 @@ using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Game.Balls;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Game.Tests.Balls;
 

@@ -3,11 +3,11 @@ using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Course;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.Names;
 using Color = Hoopfall.Engine.Mathematics.Color;
+using Hoopfall.Game;
 
 namespace Hoopfall.Game.Tests.Course;
 

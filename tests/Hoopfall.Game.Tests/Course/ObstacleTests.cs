@@ -2,10 +2,10 @@ using System.Numerics;
 using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Course;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Game.Tests.Course;
 

@@ -31,8 +31,8 @@ internal sealed class LevelFlowFixture
         Host = GameFixture.NewHost(Settings);
         Host.FrameLength = frameLength;
         var scene = Host.Scene;
-        Hoopfall.Game.Content.PhysicsSetup.Configure(scene);
-        BallTemplate = Hoopfall.Game.Content.BallTemplates.CreateHead();
+        Hoopfall.Game.PhysicsSetup.Configure(scene);
+        BallTemplate = Hoopfall.Game.Balls.BallTemplates.CreateHead();
 
         scene.CreateObject("Manager").AddComponent<Manager>();
         string[] names = ["AddBallPress", "Click", "Winner"];

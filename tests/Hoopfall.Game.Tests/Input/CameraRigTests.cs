@@ -2,9 +2,10 @@ using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Input;
 using Hoopfall.Game.Names;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.Input;
 

@@ -1,7 +1,7 @@
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Rendering;
-using Hoopfall.Game.Content;
 using EngineRotation = Hoopfall.Engine.Mathematics.Rotation;
+using Hoopfall.Game;
 
 namespace Hoopfall.Game.Tests.Input;
 

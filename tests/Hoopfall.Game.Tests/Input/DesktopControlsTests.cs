@@ -2,10 +2,13 @@ using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Pictures;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.Input;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.Input;
 using Hoopfall.Game.State;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.Input;
 

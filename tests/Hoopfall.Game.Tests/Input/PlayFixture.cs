@@ -4,11 +4,12 @@ using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Audio;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.Input;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.State;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.Input;
 

@@ -6,11 +6,12 @@ using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.Storage;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Balls;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Course;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.State;
 using Hoopfall.Game.UI;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Game.Tests.Input;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hoopfall.Engine.Mathematics;
-using Hoopfall.Game.Content;
-
+using Hoopfall.Game;
 namespace Hoopfall.Game.Tests.Input;
 
 /// <summary>

@@ -2,9 +2,10 @@ using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Flow;
 using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Game.Tests.Input;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoopfall.Engine.Animation;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.UI;
+using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Game.Tests.UI;
 

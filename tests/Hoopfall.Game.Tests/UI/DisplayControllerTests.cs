@@ -1,10 +1,11 @@
 using System.Numerics;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Names;
 using Hoopfall.Game.Tests.Input;
 using Hoopfall.Game.UI;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.UI;
 

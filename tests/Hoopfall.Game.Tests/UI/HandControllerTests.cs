@@ -1,6 +1,7 @@
-using Hoopfall.Game.Content;
 using Hoopfall.Game.Tests.Input;
 using Hoopfall.Game.UI;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.UI;
 

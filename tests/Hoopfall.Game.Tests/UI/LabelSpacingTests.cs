@@ -4,8 +4,10 @@ using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Rendering;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
-using Hoopfall.Game.Content;
 using Hoopfall.Game.UI;
+using Hoopfall.Game.Course;
+using Hoopfall.Game.Levels;
+using Hoopfall.Game.Screen;
 
 namespace Hoopfall.Game.Tests.UI;
 
@@ -97,7 +99,7 @@ public class LabelSpacingTests
     [Fact]
     public void A_brick_number_low_behind_the_tray_rides_on_the_tray_edge_and_an_x3_does_not()
     {
-        var screen = new Hoopfall.Game.Tests.Content.PlayScreenFixture();
+        var screen = new Hoopfall.Game.Tests.Screen.PlayScreenFixture();
         var scene = screen.Host.Scene;
         var camGo = scene.CreateObject("Main Camera");
         camGo.Tag = Camera.MainCameraTag;

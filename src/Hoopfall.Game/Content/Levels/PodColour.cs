@@ -1,9 +1,0 @@
-namespace Hoopfall.Game.Content.Levels;
-
-/// <summary>The three lists a level holds its spawn pods in.</summary>
-public enum PodColour
-{
-    Purple,
-    Yellow,
-    Blue,
-}

@@ -1,0 +1,103 @@
+using Hoopfall.Engine.Hosting;
+using Hoopfall.Engine.Scenes;
+using Hoopfall.Engine.UI;
+using Hoopfall.Game.Balls;
+using Hoopfall.Game.Course;
+using Hoopfall.Game.Flow;
+using Hoopfall.Game.State;
+using Hoopfall.Game;
+using Hoopfall.Game.Levels;
+
+namespace Hoopfall.Game.Tests;
+
+/// <summary>
+/// The real game in steady play: the whole scene from the level files, template 0, six balls with full
+/// tails scoring on their own, warmed up. What its frames still allocate is the balls' own basket punch
+/// and a few other ball events; the hoops' figures, sweeps and the punched ball's collider add nothing.
+/// </summary>
+public class SteadyPlayAllocationTests
+{
+    private const int FramesPerSecond = 60;
+    private const int Balls = 6;
+
+    /// <summary>
+    /// What a basket still costs on the ball's side: the swelling tween and the shrinking tween of its
+    /// punch (184 B each) and the scheduled call that starts the shrink (112 B).
+    /// </summary>
+    private const int BallPunchBytes = 480;
+
+    /// <summary>
+    /// Room for the balls' other events (a redirect's timed sequences, a relaunch's scheduled call, a
+    /// touch table that grows for a new pair): 70 to 150 B a second were seen, this allows 384.
+    /// </summary>
+    private const int OtherBytesPerSecond = 384;
+
+    [Fact]
+    public void Half_a_minute_of_baskets_allocates_only_the_balls_punches_and_hoops_build_nothing()
+    {
+        SingleInstances.ResetAll();
+        var host = new HeadlessHost(keepAudioHistory: false); // a kept history would grow with every sound
+        EventSystem.Install(host.Scene);
+        var director = GameScene.Create(host.Scene);
+        Assert.True(host.RunUntil(() => director.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 }, 10 * FramesPerSecond),
+            "level 0 never released a ball");
+        var m = Manager.instance!;
+        Assert.Equal(0, m.level);
+
+        for (var guard = 0; m.allBalls.Count < Balls && guard < 4 * Balls; guard++)
+        {
+            m.moneyAm = Math.Max(m.moneyAm, director.upgrades[Economy.NewBall].cost);
+            director.NewBallPress();
+            host.RunFrames(30); // one after another out of the pod
+        }
+        Assert.Equal(Balls, m.allBalls.Count);
+        GrowTails(m); // a full tail grows no more at a basket
+        m.moneyAm = 0; // far from the level's target, so no basket ends the level
+        host.RunFrames(30 * FramesPerSecond);
+        GrowTails(m); // a ball lost and made again in the warm-up gets its tail too
+
+        var hoops = director.levelCont!.allHoopsList;
+        var basketsBefore = Baskets(hoops);
+        var figuresBefore = FiguresMade(hoops);
+        const int Frames = 30 * FramesPerSecond;
+        long bytes = 0;
+        var allocating = 0;
+        for (var i = 0; i < Frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            var frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += frame;
+            if (frame > 0) allocating++;
+        }
+        var baskets = Baskets(hoops) - basketsBefore;
+
+        var budget = (long)baskets * BallPunchBytes + 30L * OtherBytesPerSecond;
+        var said = $"{bytes} B in {allocating} of {Frames} frames with {baskets} baskets (budget {budget} B)";
+        Assert.True(baskets >= 8, "too few baskets to tell: " + said);
+        Assert.True(bytes <= budget, said);
+        Assert.True(allocating <= Frames / 20, "more than one frame in 20 allocated: " + said);
+        Assert.True(FiguresMade(hoops) - figuresBefore <= 1, $"hoops made {FiguresMade(hoops) - figuresBefore} new figures: {said}");
+        Assert.False(m.hasFinished);
+    }
+
+    private static void GrowTails(Manager m)
+    {
+        foreach (var ball in m.allBalls)
+            while (ball.IsAlive && ball.bodies.Count < BallController.MaxBodies) ball.AddBodySegment();
+    }
+
+    private static int Baskets(List<HoopController> hoops)
+    {
+        var n = 0;
+        foreach (var h in hoops) n += h.basketsScored;
+        return n;
+    }
+
+    private static int FiguresMade(List<HoopController> hoops)
+    {
+        var n = 0;
+        foreach (var h in hoops) n += h.FiguresMade;
+        return n;
+    }
+}
