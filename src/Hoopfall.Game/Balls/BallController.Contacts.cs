@@ -312,12 +312,13 @@ public sealed partial class BallController
 
     private string Pick(string a, string b, string c) => Scene.Random.Range(0, 3) switch { 0 => a, 1 => b, _ => c };
 
-    /// <summary>Scores through the hoop of this volume, punches the scale and grows the tail by one segment.</summary>
+    /// <summary>Scores through the hoop of this volume, punches the scale and grows the tail by one segment, when the hoop takes the passage.</summary>
     private void Basket(Collider volume)
     {
         if (playerController == null) return; // a segment has no launcher and scores nothing
         var hoop = volume.Transform.Parent?.GameObject.GetComponent<HoopController>();
-        if (hoop == null) return;
+        // A passage the hoop refuses (up from below, or off the rim) is no entry: no current hoop, no punch, no segment.
+        if (hoop == null || !hoop.PassageDue()) return;
         currentHoop = hoop.hoopManager;
         hoop.Scored(multiplerAm);
         PunchScale();

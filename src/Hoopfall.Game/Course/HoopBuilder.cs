@@ -19,7 +19,7 @@ public static class HoopBuilder
 
     public const float TubeRadius = 0.22f;
 
-    /// <summary>Rim pieces around the ring; short enough that the rim feels round to a ball.</summary>
+    /// <summary>Rim boxes around the ring; short enough that the rim feels round to a ball.</summary>
     public const int RimPieces = 24;
 
     /// <summary>Where the backboard's middle sits behind the ring's centre (along the hoop's forward).</summary>
@@ -107,21 +107,25 @@ public static class HoopBuilder
         });
     }
 
+    /// <summary>
+    /// The rim: short boxes round the ring, all one collider on the "Rim" object, so a ball that meets two
+    /// pieces at once or rolls from one onto the next is touching the rim once.
+    /// </summary>
     private static void BuildRim(Scene scene, Transform hoop, int layer)
     {
         var rim = scene.CreateObject("Rim", hoop);
+        rim.Tag = Tags.Rim;
+        rim.Layer = layer;
+        var collider = new CompoundBoxCollider();
         var length = 2 * MathF.PI * RingRadius / RimPieces * 1.08f; // a little overlap: no seam to catch on
         for (var i = 0; i < RimPieces; i++)
         {
             var a = 2 * MathF.PI * i / RimPieces;
             var (s, c) = MathF.SinCos(a);
-            var piece = scene.CreateObject("RimPiece", rim.Transform);
-            piece.Tag = Tags.Rim;
-            piece.Layer = layer;
-            piece.Transform.LocalPosition = new Vector3(RingRadius * c, 0, RingRadius * s);
-            piece.Transform.LocalRotation = Rotation.LookRotation(new Vector3(-s, 0, c), Vector3.UnitY);
-            piece.AddComponent(new BoxCollider { Size = new Vector3(2 * TubeRadius, 2 * TubeRadius, length) });
+            collider.AddBox(new Vector3(RingRadius * c, 0, RingRadius * s), Rotation.LookRotation(new Vector3(-s, 0, c), Vector3.UnitY),
+                new Vector3(2 * TubeRadius, 2 * TubeRadius, length));
         }
+        rim.AddComponent(collider);
     }
 
     private static void BuildBoard(Scene scene, Transform hoop, int layer, Color ringColor)

@@ -310,8 +310,16 @@ public sealed class HoopController : Component
             if (_cameFromTop[i] == other) _cameFromTop[i] = null;
     }
 
+    /// <summary>
+    /// Whether this hoop takes a basket now, used up by nothing: a ball that enters "hoopTrig1" asks first,
+    /// so a passage the hoop refuses (up from below, or off the rim) counts as no entry at all.
+    /// </summary>
+    public bool PassageDue() => FindPassage(take: false);
+
     /// <summary>Whether a basket is due now: a body that came in from the top is falling inside the lower trigger (that body is used up).</summary>
-    private bool TakePassage()
+    private bool TakePassage() => FindPassage(take: true);
+
+    private bool FindPassage(bool take)
     {
         if (!checkPassage || _topWatch == null || _bottomTrigger == null) return true;
         var now = Clock.TimeAsDouble;
@@ -328,7 +336,7 @@ public sealed class HoopController : Component
             }
             if (Vector3.Dot(rb.Velocity, up) > 0) continue;
             if (!InsideBottom(rb.Position, RadiusOf(c))) continue;
-            _cameFromTop[i] = null;
+            if (take) _cameFromTop[i] = null;
             return true;
         }
         return false;

@@ -56,7 +56,7 @@ public class HoopRewardTests
         Assert.Same(t, t.Find(ObjectNames.HoopTrig0)!.Parent);
         Assert.Same(t, t.Find(ObjectNames.HoopTrig1)!.Parent);
         Assert.True(t.Find(ObjectNames.HoopTrig0)!.Position.Y > t.Find(ObjectNames.HoopTrig1)!.Position.Y);
-        Assert.Equal("Rim", t.Find("RimPiece")!.GameObject.Tag);
+        Assert.Equal("Rim", t.Find("Rim")!.GameObject.Tag);
         Assert.Equal("Backboard", t.Find("Backboard")!.GameObject.Tag);
         Assert.Equal(new Vector3(HoopController.AppleScale), hoop.apple!.Transform.LocalScale);
     }
