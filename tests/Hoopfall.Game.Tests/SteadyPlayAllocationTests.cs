@@ -12,8 +12,9 @@ namespace Hoopfall.Game.Tests;
 
 /// <summary>
 /// The real game in steady play: the whole scene from the level files, template 0, six balls with full
-/// tails scoring on their own, warmed up. What its frames still allocate is the balls' own basket punch
-/// and a few other ball events; the hoops' figures, sweeps and the punched ball's collider add nothing.
+/// tails scoring on their own, warmed up. What its frames still allocate is the money label's new text at
+/// each basket and a few other ball events; the balls' punches and their scheduled resumes (pooled tweens
+/// and calls), the hoops' figures, sweeps and the punched ball's collider add nothing.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -21,10 +22,10 @@ public class SteadyPlayAllocationTests
     private const int Balls = 6;
 
     /// <summary>
-    /// What a basket still costs on the ball's side: the swelling tween and the shrinking tween of its
-    /// punch (184 B each) and the scheduled call that starts the shrink (112 B).
+    /// What a basket still costs: the money label's text for the new sum, a string of 32 or 40 B (the
+    /// punch's two tweens and its scheduled resume took 480 B before they were pooled).
     /// </summary>
-    private const int BallPunchBytes = 480;
+    private const int BasketBytes = 40;
 
     /// <summary>
     /// Room for the balls' other events (a redirect's timed sequences, a relaunch's scheduled call, a
@@ -33,7 +34,7 @@ public class SteadyPlayAllocationTests
     private const int OtherBytesPerSecond = 384;
 
     [Fact]
-    public void Half_a_minute_of_baskets_allocates_only_the_balls_punches_and_hoops_build_nothing()
+    public void Half_a_minute_of_baskets_allocates_only_the_money_text_and_hoops_build_nothing()
     {
         SingleInstances.ResetAll();
         var host = new HeadlessHost(keepAudioHistory: false); // a kept history would grow with every sound
@@ -72,7 +73,7 @@ public class SteadyPlayAllocationTests
         }
         var baskets = Baskets(hoops) - basketsBefore;
 
-        var budget = (long)baskets * BallPunchBytes + 30L * OtherBytesPerSecond;
+        var budget = (long)baskets * BasketBytes + 30L * OtherBytesPerSecond;
         var said = $"{bytes} B in {allocating} of {Frames} frames with {baskets} baskets (budget {budget} B)";
         Assert.True(baskets >= 8, "too few baskets to tell: " + said);
         Assert.True(bytes <= budget, said);

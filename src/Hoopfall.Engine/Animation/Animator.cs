@@ -73,7 +73,6 @@ public class Animator : Component
     /// <summary>Makes <paramref name="tween"/> part of the current state, so leaving the state stops it (for tweens started later, from callbacks).</summary>
     public Tween Track(Tween tween)
     {
-        ArgumentNullException.ThrowIfNull(tween);
         _stateTweens.Add(tween);
         return tween;
     }

@@ -8,8 +8,19 @@ namespace Hoopfall.Engine.Tweening;
 /// opacity and runs them once a frame, after the timed sequences. Scaled tweens advance by the
 /// frame's scaled seconds and stand still at a time scale of 0; real-time ones
 /// (<see cref="Tween.SetRealTime"/>) by real seconds. A tween pauses while its object is inactive and
-/// ends silently when its object is destroyed. Tweens of one value do not cancel each other: when two
-/// run at once, the one started later sets the value last.
+/// ends silently when its object is destroyed.
+/// <para>
+/// Tweens are grouped by target and member: a new move, turn, scale or fade of a target replaces the
+/// one running on that member of that target (which ends silently, as if killed), so two never fight
+/// over one value and nobody has to kill the old one first. A delayed tween takes its member over when
+/// it is made and holds it still until its delay ends. Different members of one target (its place and
+/// its scale, say) and value tweens run side by side.
+/// </para>
+/// <para>
+/// Tweens are pooled and fire-and-forget: a tween's body serves a later tween once it has ended, and
+/// the <see cref="Tween"/> handle it was started with goes stale (it then does nothing). Starting,
+/// running and ending tweens allocate nothing once the scene has warmed up.
+/// </para>
 /// </summary>
 public sealed class TweenRunner
 {
@@ -17,7 +28,8 @@ public sealed class TweenRunner
     public const float DefaultDuration = 1f;
 
     private readonly Scene _scene;
-    private readonly List<Tween> _tweens = [];
+    private readonly List<TweenState> _tweens = [];
+    private readonly Stack<TweenState> _free = new();
 
     internal TweenRunner(Scene scene) => _scene = scene;
 
@@ -40,15 +52,15 @@ public sealed class TweenRunner
 
     /// <summary>Moves the object's world position to <paramref name="position"/>.</summary>
     public Tween Move(Transform transform, Vector3 position, float duration = DefaultDuration)
-        => Add(new Tween(TweenKind.Move, NotNull(transform), position, duration));
+        => Add(TweenKind.Move, transform, position, duration);
 
     /// <summary>Moves the object's position relative to its parent to <paramref name="localPosition"/>.</summary>
     public Tween MoveLocal(Transform transform, Vector3 localPosition, float duration = DefaultDuration)
-        => Add(new Tween(TweenKind.MoveLocal, NotNull(transform), localPosition, duration));
+        => Add(TweenKind.MoveLocal, transform, localPosition, duration);
 
     /// <summary>Scales the object (its local scale) to <paramref name="scale"/>.</summary>
     public Tween Scale(Transform transform, Vector3 scale, float duration = DefaultDuration)
-        => Add(new Tween(TweenKind.Scale, NotNull(transform), scale, duration));
+        => Add(TweenKind.Scale, transform, scale, duration);
 
     /// <summary>Scales the object to <paramref name="scale"/> on all three axes.</summary>
     public Tween Scale(Transform transform, float scale, float duration = DefaultDuration)
@@ -59,24 +71,28 @@ public sealed class TweenRunner
     /// has when the tween starts; any angle works, a full turn of 360 included.
     /// </summary>
     public Tween RotateBy(Transform transform, Vector3 eulerDegrees, float duration = DefaultDuration)
-        => Add(new Tween(TweenKind.RotateBy, NotNull(transform), eulerDegrees, duration));
+        => Add(TweenKind.RotateBy, transform, eulerDegrees, duration);
 
     /// <summary>As <see cref="RotateBy"/>, about the world's axes.</summary>
     public Tween RotateByWorld(Transform transform, Vector3 eulerDegrees, float duration = DefaultDuration)
-        => Add(new Tween(TweenKind.RotateByWorld, NotNull(transform), eulerDegrees, duration));
+        => Add(TweenKind.RotateByWorld, transform, eulerDegrees, duration);
 
     /// <summary>Fades a label or image to opacity <paramref name="alpha"/> (kept within 0..1).</summary>
     public Tween Fade(IFadable target, float alpha, float duration = DefaultDuration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Add(new Tween(target, alpha, duration));
+        var state = Take();
+        state.InitFade(target, alpha, duration);
+        return Add(state);
     }
 
     /// <summary>Calls <paramref name="setter"/> every frame with a value going from <paramref name="from"/> to <paramref name="to"/>. Give it a target with <see cref="Tween.SetTarget"/> to bind it to an object.</summary>
     public Tween Value(float from, float to, float duration, Action<float> setter)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Tween(from, to, duration, setter));
+        var state = Take();
+        state.InitValue(from, to, duration, setter);
+        return Add(state);
     }
 
     // ---- stopping tweens --------------------------------------------------------------------
@@ -133,7 +149,7 @@ public sealed class TweenRunner
     };
 
     /// <summary>A whole object matches every tween it bounds; anything else only the tweens filed under it.</summary>
-    private static bool Matches(Tween tw, GameObject? go, object target)
+    private static bool Matches(TweenState tw, GameObject? go, object target)
         => go != null ? tw.Owner == go : ReferenceEquals(tw.Target, target);
 
     // ---- the frame ------------------------------------------------------------------------
@@ -162,7 +178,7 @@ public sealed class TweenRunner
         Compact();
     }
 
-    private bool Advance(Tween tw, float dt)
+    private bool Advance(TweenState tw, float dt)
     {
         if (_scene.Services.RethrowCallbackErrors) return tw.Advance(dt);
         try
@@ -179,7 +195,7 @@ public sealed class TweenRunner
         }
     }
 
-    private void Completed(Tween tw)
+    private void Completed(TweenState tw)
     {
         if (_scene.Services.RethrowCallbackErrors)
         {
@@ -198,6 +214,7 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Drops the tweens that ended from the list and gives their bodies back to the pool.</summary>
     private void Compact()
     {
         var w = 0;
@@ -205,20 +222,41 @@ public sealed class TweenRunner
         {
             var tw = _tweens[r];
             if (tw.IsActive) _tweens[w++] = tw;
+            else
+            {
+                tw.Release();
+                _free.Push(tw);
+            }
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    private Tween Add(Tween tw)
-    {
-        _tweens.Add(tw);
-        Collector?.Add(tw);
-        return tw;
-    }
+    private TweenState Take() => _free.Count > 0 ? _free.Pop() : new TweenState();
 
-    private static Transform NotNull(Transform transform)
+    private Tween Add(TweenKind kind, Transform transform, Vector3 value, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return transform;
+        var state = Take();
+        state.InitTransform(kind, transform, value, duration); // checks before it changes anything; a refused tween's body is just dropped
+        return Add(state);
+    }
+
+    /// <summary>Ends the tween running on the same member of the same target, then runs the new one after the others.</summary>
+    private Tween Add(TweenState state)
+    {
+        var member = state.Member;
+        if (member != TweenMember.None)
+        {
+            var driven = state.Driven;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var tw = _tweens[i];
+                if (tw.IsActive && tw.Member == member && ReferenceEquals(tw.Driven, driven)) tw.EndSilently();
+            }
+        }
+        _tweens.Add(state);
+        var handle = new Tween(state);
+        Collector?.Add(handle);
+        return handle;
     }
 }

@@ -19,7 +19,9 @@ public sealed partial class BallController
     public static readonly Vector3 CreeperImpulse = new(8f, 12.7f, 0f);
 
     // Scheduled calls as cached delegates, so scheduling one allocates no new delegate.
-    private Action? _resumeScaleCall, _delAllowFloorCall;
+    // Scheduled through pooled calls that carry the ball, so a basket or a relaunch leaves no garbage.
+    private static readonly Action<BallController> ResumeScaleCall = b => b.ResumeScale();
+    private static readonly Action<BallController> DelAllowFloorCall = b => b.DelAllowFloor();
 
     /// <summary>What the last ball-to-ball contact of this ball reported to the level director (−1 before any); for the play report and tests.</summary>
     internal int lastBallHitReported = -1;
@@ -237,7 +239,7 @@ public sealed partial class BallController
                     impulse = new Vector3(-forceIs.X, forceIs.Y, -forceIs.Z);
                 }
                 Throw(impulse);
-                Schedule(_delAllowFloorCall ??= DelAllowFloor, 0.1f);
+                Schedule(DelAllowFloorCall, this, 0.1f);
                 break;
             case "Creeper":
                 MoveToWallLanding();
@@ -322,7 +324,7 @@ public sealed partial class BallController
         currentHoop = hoop.hoopManager;
         hoop.Scored(multiplerAm);
         PunchScale();
-        Schedule(_resumeScaleCall ??= ResumeScale, 0.3f);
+        Schedule(ResumeScaleCall, this, 0.3f);
         if (bodies.Count <= MaxBodies - 1) AddBodySegment();
         StopSpin();
     }

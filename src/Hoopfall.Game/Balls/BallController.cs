@@ -80,8 +80,6 @@ public sealed partial class BallController : Component
     public LevelManager? levelManager;
     public PlayerController? playerController;
 
-    private Tween? _punchTween;
-
     // ---- creation ---------------------------------------------------------------------------
 
     protected override void Awake()
@@ -332,22 +330,15 @@ public sealed partial class BallController : Component
 
     /// <summary>The basket's punch: the head swells to <see cref="PunchedScale"/> over 0.2 real seconds.</summary>
     public void PunchScale()
-    {
-        _punchTween?.Kill();
-        _punchTween = Transform.TweenScale(new Vector3(PunchedScale), 0.2f).SetEase(Ease.Linear).SetRealTime();
-    }
+        => Transform.TweenScale(new Vector3(PunchedScale), 0.2f).SetEase(Ease.Linear).SetRealTime();
 
     /// <summary>
-    /// Back to the normal scale over 0.1 real seconds. A punch still swelling (under a high time scale the
-    /// 0.3 scaled seconds before this call are shorter than the punch) is stopped first, or it would
-    /// finish after this tween and leave the ball big.
+    /// Back to the normal scale over 0.1 real seconds. It replaces a punch still swelling (under a high
+    /// time scale the 0.3 scaled seconds before this call are shorter than the punch), which would
+    /// otherwise finish after it and leave the ball big.
     /// </summary>
     public void ResumeScale()
-    {
-        if (_punchTween is { IsActive: true }) _punchTween.Kill();
-        _punchTween = null;
-        Transform.TweenScale(new Vector3(NormalScale), 0.1f).SetEase(Ease.Linear).SetRealTime();
-    }
+        => Transform.TweenScale(new Vector3(NormalScale), 0.1f).SetEase(Ease.Linear).SetRealTime();
 
     public void DelAllowFloor() => readyNext = true;
 }

@@ -58,11 +58,9 @@ public sealed class HoopController : Component
     private HoopEntryWatch? _topWatch;
     private BoxCollider? _bottomTrigger;
 
-    // The hoop's reward figures, shown again basket after basket, and the target piece's tweens in the
-    // order they started: nothing is built per basket once a hoop has as many figures as it shows at once.
+    // The hoop's reward figures, shown again basket after basket: nothing is built per basket once a
+    // hoop has as many figures as it shows at once (the scene's tweens are pooled).
     private readonly List<RewardFigure> _figures = [];
-    private Glide[] _appleGlides = new Glide[4];
-    private int _appleGlideCount;
     private Action<float>? _sweepStep;
 
     protected override void Awake()
@@ -82,7 +80,7 @@ public sealed class HoopController : Component
     {
         if (!TakePassage()) return;
         basketsScored++;
-        if (apple != null) AddAppleGlide(Glide.Scale(apple.Transform, Vector3.Zero, 0.1f));
+        if (apple != null) ScaleApple(Vector3.Zero, 0.1f);
         applePs?.Play();
         ChangeColorRing();
 
@@ -169,28 +167,28 @@ public sealed class HoopController : Component
     {
         var number = figure.Number;
         var dollar = figure.Dollar;
-        var g = figure.Glides;
+        var tweens = Scene.Tweens;
         switch (figure.Step)
         {
             case 1:
                 var numberT = number.Transform;
-                g[RewardFigure.NumberIn] = Glide.Fade(number, 1, 0.2f);
-                if (dollar != null) g[RewardFigure.DollarIn] = Glide.Fade(dollar, 1, 0.2f);
-                g[RewardFigure.Rise] = Glide.MoveLocal(numberT, numberT.LocalPosition + new Vector3(0, 1, 0), 3f, Ease.OutSine);
+                tweens.Fade(number, 1, 0.2f);
+                if (dollar != null) tweens.Fade(dollar, 1, 0.2f);
+                tweens.MoveLocal(numberT, numberT.LocalPosition + new Vector3(0, 1, 0), 3f).SetEase(Ease.OutSine).SetRealTime();
                 // Pulses between its template scale and 0.4 until it goes.
-                g[RewardFigure.Pulse] = Glide.Scale(numberT, new Vector3(0.4f), 0.2f).PingPong();
+                tweens.Scale(numberT, new Vector3(0.4f), 0.2f).SetLoops(-1, LoopType.PingPong).SetRealTime();
                 WaitReal(figure, 2, RiseSeconds);
                 break;
             case 2:
                 WaitReal(figure, 3, HoldSeconds);
                 break;
             case 3:
-                g[RewardFigure.NumberOut] = Glide.Fade(number, 0, 0.2f);
-                if (dollar != null) g[RewardFigure.DollarOut] = Glide.Fade(dollar, 0, 0.2f);
+                tweens.Fade(number, 0, 0.2f);
+                if (dollar != null) tweens.Fade(dollar, 0, 0.2f);
                 WaitReal(figure, 4, FadeSeconds);
                 break;
             default:
-                if (apple != null) AddAppleGlide(Glide.Scale(apple.Transform, new Vector3(AppleScale), 0.2f));
+                if (apple != null) ScaleApple(new Vector3(AppleScale), 0.2f);
                 figure.Hide();
                 break;
         }
@@ -203,12 +201,10 @@ public sealed class HoopController : Component
         figure.DueReal = Clock.UnscaledTimeAsDouble + seconds;
     }
 
-    /// <summary>After the frame's tweens, as the scene's own timed sequences and tweens would run: due steps first, then a frame of each tween.</summary>
-    protected override void LateUpdate()
+    /// <summary>Due steps run before the frame's tweens, as the scene's own timed sequences would, so a tween a step starts plays this frame.</summary>
+    protected override void Update()
     {
         var clock = Clock;
-        var scaled = clock.FrameDeltaTime;
-        var real = clock.UnscaledDeltaTime;
         for (var i = 0; i < _figures.Count; i++)
         {
             var f = _figures[i];
@@ -219,9 +215,7 @@ public sealed class HoopController : Component
                 continue;
             }
             if (clock.FrameCount >= f.DueFrame && clock.UnscaledTimeAsDouble >= f.DueReal) StepFigure(f);
-            if (f.InUse) f.Advance(scaled, real);
         }
-        AdvanceApple(scaled, real);
     }
 
     /// <summary>A hoop put away stops its sequences, as timed sequences stop with their object: its figures are hidden, ready for later.</summary>
@@ -231,32 +225,8 @@ public sealed class HoopController : Component
             if (_figures[i].InUse) _figures[i].Hide();
     }
 
-    private void AddAppleGlide(Glide glide)
-    {
-        if (_appleGlideCount == _appleGlides.Length) Array.Resize(ref _appleGlides, 2 * _appleGlides.Length);
-        _appleGlides[_appleGlideCount++] = glide;
-    }
-
-    /// <summary>The target piece's tweens pause while it is hidden and end with it; the later-started sets the scale last.</summary>
-    private void AdvanceApple(float scaled, float real)
-    {
-        if (_appleGlideCount == 0) return;
-        if (apple == null || !apple.IsAlive)
-        {
-            Array.Clear(_appleGlides, 0, _appleGlideCount);
-            _appleGlideCount = 0;
-            return;
-        }
-        if (!apple.ActiveInHierarchy) return;
-        var w = 0;
-        for (var i = 0; i < _appleGlideCount; i++)
-        {
-            _appleGlides[i].Advance(scaled, real);
-            if (_appleGlides[i].IsActive) _appleGlides[w++] = _appleGlides[i];
-        }
-        Array.Clear(_appleGlides, w, _appleGlideCount - w);
-        _appleGlideCount = w;
-    }
+    /// <summary>The target piece's shrink and regrow, in real seconds; each replaces one still running.</summary>
+    private void ScaleApple(Vector3 scale, float seconds) => Scene.Tweens.Scale(apple!.Transform, scale, seconds).SetRealTime();
 
     /// <summary>Runs the ring's colour along the gradient in steps of 0.01 scaled seconds; the ring keeps the last colour.</summary>
     private void ChangeColorRing()

@@ -10,10 +10,6 @@ namespace Hoopfall.Game.Course;
 /// </summary>
 internal sealed class RewardFigure
 {
-    // Tween slots in the order the sequence starts them, so that of two on one value the later sets it last.
-    public const int NumberIn = 0, DollarIn = 1, Rise = 2, Pulse = 3, NumberOut = 4, DollarOut = 5;
-    private const int SlotCount = 6;
-
     private readonly Vector3 _numberPosition, _numberScale;
     private readonly float _numberAlpha, _dollarAlpha;
 
@@ -37,8 +33,6 @@ internal sealed class RewardFigure
     public Label? Dollar { get; }
     public RectTransform? Rect { get; }
 
-    public Glide[] Glides { get; } = new Glide[SlotCount];
-
     /// <summary>Shown and owned by a running sequence.</summary>
     public bool InUse { get; private set; }
 
@@ -59,17 +53,14 @@ internal sealed class RewardFigure
         InUse = true;
     }
 
-    /// <summary>Ends the figure's tweens and hides it until the next basket.</summary>
+    /// <summary>Ends the figure's tweens (its endless pulse and unfinished rise would only pause) and hides it until the next basket.</summary>
     public void Hide()
     {
-        for (var i = 0; i < Glides.Length; i++) Glides[i].Stop();
+        if (Number.IsAlive) Number.Scene.Tweens.Kill(Number.GameObject);
+        if (Dollar is { IsAlive: true }) Dollar.Scene.Tweens.Kill(Dollar.GameObject);
         Step = 0;
         InUse = false;
         if (Root.IsAlive) Root.SetActive(false);
     }
 
-    public void Advance(float scaledDt, float realDt)
-    {
-        for (var i = 0; i < Glides.Length; i++) Glides[i].Advance(scaledDt, realDt);
-    }
 }

@@ -234,9 +234,9 @@ public sealed class Upgrade : Component
         SetHand(true);
         if (labelText == null) return;
         var t = labelText.Transform;
-        t.KillTweens();
         _labelRest ??= t.LocalRotation;
         t.LocalRotation = _labelRest.Value;
+        // The new rocking replaces one left from an earlier offer.
         t.TweenRotateBy(new Vector3(0, 0, -90f)).SetEase(Ease.InOutBack).SetLoops(-1, LoopType.PingPong);
     }
 

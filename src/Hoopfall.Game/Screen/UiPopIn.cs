@@ -11,8 +11,8 @@ public sealed class UiPopIn : Component
 
     protected override void OnEnable()
     {
-        Transform.KillTweens();
         Transform.LocalScale = new System.Numerics.Vector3(fromScale, fromScale, 1);
+        // Replaces a pop still running from the last showing.
         Scene.Tweens.Scale(Transform, new System.Numerics.Vector3(1, 1, 1), seconds).SetEase(Ease.OutBack).SetRealTime();
     }
 }

@@ -25,7 +25,7 @@ public sealed class UiRiseAndFade : Component
             _rest = Transform.LocalPosition;
             _restKnown = true;
         }
-        Transform.KillTweens();
+        // Each tween below replaces its own of the last showing.
         Transform.LocalPosition = _rest;
         Transform.LocalScale = new Vector3(0.4f, 0.4f, 1);
         var tweens = Scene.Tweens;
@@ -33,7 +33,6 @@ public sealed class UiRiseAndFade : Component
         tweens.MoveLocal(Transform, _rest + new Vector3(0, rise, 0), seconds).SetEase(Ease.OutSine).SetRealTime();
         if (label != null)
         {
-            tweens.Kill(label);
             label.Alpha = 1;
             tweens.Fade(label, 0, seconds * 0.35f).SetDelay(seconds * 0.65f).SetRealTime();
         }

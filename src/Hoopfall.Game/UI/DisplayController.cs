@@ -67,8 +67,8 @@ public sealed class DisplayController : Component
 
     public void ShowCorrect() => StartRoutine(ShortBanner(correctText));
 
-    /// <summary>The pulse of banner holder <paramref name="slot"/> (0 winner, 1 loser, 2 double), if one runs.</summary>
-    public Tween? PulseOf(int slot) => _pulses[slot];
+    /// <summary>The pulse of banner holder <paramref name="slot"/> (0 winner, 1 loser, 2 double); the default handle before any.</summary>
+    public Tween PulseOf(int slot) => _pulses[slot] ?? default;
 
     private void Dress(string text, Color color, Color outline, string sound)
     {
@@ -91,19 +91,14 @@ public sealed class DisplayController : Component
     }
 
     /// <summary>
-    /// Starts the holder's endless pulse from its own scale. An earlier pulse is stopped first: left
-    /// running, every level end would add one more, and the pulses would fight and drift.
+    /// Starts the holder's endless pulse from its own scale, which replaces an earlier pulse (left
+    /// running, every level end would add one more, and the pulses would fight and drift).
     /// </summary>
     private void Pulse(GameObject? holder, int slot)
     {
         if (holder == null) return;
-        var earlier = _pulses[slot];
-        if (earlier == null) _restScales[slot] = holder.Transform.LocalScale; // the scene's scale, before any pulse
-        else
-        {
-            earlier.Kill();
-            holder.Transform.LocalScale = _restScales[slot];
-        }
+        if (_pulses[slot] == null) _restScales[slot] = holder.Transform.LocalScale; // the scene's scale, before any pulse
+        else holder.Transform.LocalScale = _restScales[slot];
         _pulses[slot] = Scene.Tweens.Scale(holder.Transform, new Vector3(PulseScale), PulseSeconds)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.PingPong);

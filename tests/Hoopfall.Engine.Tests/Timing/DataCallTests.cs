@@ -225,11 +225,7 @@ public class DataCallTests
     public void A_finished_call_does_not_keep_its_destroyed_owner_alive(bool fire)
     {
         var host = new HeadlessHost();
-        var owner = ScheduleOnAnOwnerThatGoes(host, fire);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(owner.IsAlive, "the pool still holds the destroyed owner");
+        Assert.True(ReleaseProbe.IsCollected(() => ScheduleOnAnOwnerThatGoes(host, fire)), "the pool still holds the destroyed owner");
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -106,7 +106,7 @@ public class TweenTargetTests
         Assert.Equal(new Vector3(3f), b.Ball.LocalScale);
         Assert.Equal(90f, b.Ball.LocalEulerAngles.Y, 1e-3f);
         Assert.Equal(1f, b.Label.Alpha);
-        Assert.All(b.Tweens, t => Assert.True(t.IsComplete));
+        Assert.All(b.Tweens, t => Assert.False(t.IsActive));
     }
 
     [Theory]
@@ -138,7 +138,7 @@ public class TweenTargetTests
         Assert.False(fade.IsActive);
         Assert.Equal(alpha, label.Alpha);
         Assert.False(fadeDone);
-        Assert.Equal(what == "label", move.IsComplete);
+        Assert.False(move.IsActive);
         Assert.Equal(0, f.Tweens.Count);
         if (what == "label")
         {
@@ -198,8 +198,11 @@ public class TweenTargetTests
         f.Run(1f);
         Assert.Equal(1f, t.LocalPosition.X, 1e-4f);
         tween.Play();
-        f.Run(0.75f);
-        Assert.True(tween.IsComplete);
+        f.Run(0.75f - TweenFixture.Frame);
+        Assert.True(tween.IsActive);
+        f.Host.Frame();
+        Assert.False(tween.IsActive);
+        Assert.Equal(4f, t.LocalPosition.X);
     }
 
     [Fact]
@@ -209,26 +212,26 @@ public class TweenTargetTests
         var a = f.Make("a");
         var b = f.Make("b");
         var c = f.Make("c");
-        Tween? next = null;
-        Tween? bTween = null;
+        var next = default(Tween);
+        var bTween = default(Tween);
         // Both finish on the same frame; a's callback runs first and kills b's tween before b's turn.
         f.Tweens.MoveLocal(a, new Vector3(1, 0, 0), 0.25f).OnComplete(() =>
         {
             f.Tweens.Kill(a);
-            bTween!.Kill();
+            bTween.Kill();
             next = f.Tweens.MoveLocal(c, new Vector3(1, 0, 0), 0.25f).OnComplete(() => f.Tweens.Kill(c));
         });
         bTween = f.Tweens.MoveLocal(b, new Vector3(1, 0, 0), 0.25f);
 
         f.Run(0.25f);
-        Assert.NotNull(next);
+        Assert.True(next.IsActive);
         Assert.Equal(1f, a.LocalPosition.X);
-        Assert.False(bTween.IsComplete);
+        Assert.False(bTween.IsActive);
         Assert.True(b.LocalPosition.X < 1f);
         Assert.Equal(0f, c.LocalPosition.X); // a tween started by a callback begins next frame
 
         f.Run(0.25f);
-        Assert.True(next!.IsComplete);
+        Assert.False(next.IsActive);
         Assert.Equal(1f, c.LocalPosition.X);
         Assert.Equal(0, f.Tweens.Count);
     }
@@ -242,7 +245,8 @@ public class TweenTargetTests
         f.Tweens.MoveLocal(a, Vector3.One, 0.25f).OnComplete(() => throw new InvalidOperationException("boom"));
         var bTween = f.Tweens.MoveLocal(b, Vector3.One, 0.25f);
         f.Run(0.25f);
-        Assert.True(bTween.IsComplete);
+        Assert.Equal(Vector3.One, b.LocalPosition);
+        Assert.False(bTween.IsActive);
         Assert.Single(f.Host.Log.Warnings, w => w.Contains("boom", StringComparison.Ordinal));
     }
 
@@ -354,12 +358,13 @@ public class TweenTargetTests
     {
         var f = new TweenFixture();
         var t = f.Make("thing");
+        var second = f.Make("second");
         var label = t.GameObject.AddComponent<FadableProbe>();
         var sleeper = f.Make("sleeper");
         sleeper.GameObject.SetActive(false);
         var sum = 0f;
         f.Tweens.MoveLocal(t, new Vector3(1, 0, 0)).SetLoops(-1, LoopType.PingPong);
-        f.Tweens.MoveLocal(t, new Vector3(-1, 0, 0)).SetLoops(-1, LoopType.PingPong);
+        f.Tweens.MoveLocal(second, new Vector3(-1, 0, 0)).SetLoops(-1, LoopType.PingPong);
         f.Tweens.Scale(t, 2f).SetLoops(-1, LoopType.Restart).SetEase(Ease.InOutElastic);
         f.Tweens.RotateBy(t, new Vector3(0, 360, 0)).SetLoops(-1, LoopType.Incremental).SetRealTime();
         f.Tweens.Fade(label, 0f).SetLoops(-1, LoopType.PingPong).SetEase(Ease.OutBounce);

@@ -125,4 +125,44 @@ public class ContactTriggerTests
         world.Host.RunSeconds(0.15f);
         Assert.Equal(BallController.NormalScale, ball.Transform.LocalScale.X, 0.01f);
     }
+
+    [Fact]
+    public void Baskets_with_their_punch_and_resume_allocate_nothing_once_warmed_up()
+    {
+        // A ball with a full tail drops through the basket volume twice a second: each basket punches
+        // the scale, schedules the resume (which replaces a punch still swelling) and stops the spin.
+        var world = new ContactWorld();
+        var (_, basket) = Hoop(world); // a bare hoop: its own figures are measured in HoopRewardPoolTests
+        var ball = world.Ball(new Vector3(0, 5, 0), world.Launcher(), gravity: false);
+        while (ball.bodies.Count < BallController.MaxBodies) ball.AddBodySegment()!.Transform.Position = new Vector3(0, 5 + 4 * ball.bodies.Count, 0);
+        var probe = ContactWorld.Probe(ball);
+        probe.Triggers.Capacity = 4096; // the probe's own record must not grow inside the window
+        world.Host.Frame();
+        void Play(int baskets)
+        {
+            for (var b = 0; b < baskets; b++)
+            {
+                ball.StartSpin();
+                ball.Transform.Position = basket.Transform.Position;
+                ball.rb!.Velocity = Vector3.Zero;
+                world.Host.Frame();
+                ball.Transform.Position = new Vector3(0, -50, 0);
+                world.Host.RunFrames(29);
+            }
+        }
+        Play(12);
+        var entries = probe.Triggers.Count;
+
+        var bytes = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && bytes > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Play(10);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.True(probe.Triggers.Count - entries >= 10, "the ball did not score");
+        Assert.Equal(BallController.NormalScale, ball.Transform.LocalScale.X, 0.01f); // each punch came back
+    }
 }

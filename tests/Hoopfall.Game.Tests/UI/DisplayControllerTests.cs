@@ -62,7 +62,7 @@ public class DisplayControllerTests
         holder.LocalScale = new Vector3(1.2f);
         f.Display.Winner();
         f.Play.Host.RunFrames(15); // a quarter second: half-way down the first leg
-        var first = f.Display.PulseOf(0)!;
+        var first = f.Display.PulseOf(0);
         Assert.True(holder.LocalScale.X < 1.1f);
         f.Display.Winner(); // the next level end
 
@@ -78,7 +78,7 @@ public class DisplayControllerTests
         // Two pulses from different scales would fight; a pulse restarted mid-way would swing a smaller range.
         Assert.Equal(0.8f, min, 2);
         Assert.Equal(1.2f, max, 2);
-        Assert.True(f.Display.PulseOf(0)!.IsActive);
+        Assert.True(f.Display.PulseOf(0).IsActive);
     }
 
     [Fact]
