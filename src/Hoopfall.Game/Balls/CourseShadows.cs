@@ -24,7 +24,7 @@ public static class CourseShadows
     /// A ball head leaves two soft shadows: one straight down on the floor or ramp under it (how high it
     /// flies over it), and one on the backdrop behind it (how far in front of the course it is). A ray
     /// through the physics world costs about a microsecond in the heaviest scene, so a head looks for its
-    /// surfaces only every third frame and slides its shadows along them in between. Its
+    /// surfaces only every sixth frame (at once when it leaves the face it lies on) and slides its shadows along them in between. Its
     /// <paramref name="tail"/> (the segments, moved before these casters run) shadows the course the same
     /// way, so a tail reads as a row of balls: the segments lie on the faces the head found (the backdrop
     /// is one face, a floor piece a long one) and look for their own only when off those.
