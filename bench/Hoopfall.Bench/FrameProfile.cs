@@ -82,6 +82,7 @@ public sealed class FrameProfile
             Console.WriteLine($"{Phases[i],-24} {profile._ms[i] / frames * 1000,10:0.0} {profile._ms[i] / total,7:P1} {profile._bytes[i] / (double)frames,12:0.0}");
 
         profile.ShowLateUpdatesByKind(300);
+        profile.CompareShadowsOff(frames);
 
         // The same steps in the bare world, bucket by bucket against the game's, with the filters counted.
         Array.Clear(profile._jitterMs);
@@ -175,6 +176,32 @@ public sealed class FrameProfile
         foreach (var (type, (ms, calls)) in _lateByKind.OrderByDescending(k => k.Value.Ms))
             Console.WriteLine($"  late update {type.Name,-22} {ms / frames * 1000,8:0.0} µs a frame, {calls / (double)frames,6:0} calls a frame");
         _lateByKind = null;
+    }
+
+    /// <summary>
+    /// Late updates with the ball shadows on and off, in alternating blocks of the same run (the shadows change
+    /// nothing in play, so both halves play the same game): what the shadows cost a frame.
+    /// </summary>
+    private void CompareShadowsOff(int frames)
+    {
+        const int Block = 100;
+        var late = Array.IndexOf(Phases, "late updates");
+        var casters = new List<Hoopfall.Engine.Rendering.ShadowCaster>();
+        var registry = _scene.Registry<Hoopfall.Engine.Rendering.ShadowCaster>();
+        for (var i = 0; i < registry.Count; i++) casters.Add(registry[i]);
+        double on = 0, off = 0;
+        int onFrames = 0, offFrames = 0;
+        for (var block = 0; block * Block < frames; block++)
+        {
+            var shadows = block % 2 == 0;
+            foreach (var c in casters) c.Enabled = shadows;
+            ClearRecords();
+            for (var i = 0; i < Block; i++) Frame(1f / 60f, record: true);
+            if (shadows) { on += _ms[late]; onFrames += Block; }
+            else { off += _ms[late]; offFrames += Block; }
+        }
+        foreach (var c in casters) c.Enabled = true;
+        Console.WriteLine($"late updates, shadows on: {on / onFrames * 1000:0.0} µs a frame; off: {off / offFrames * 1000:0.0} µs a frame ({casters.Count} casters, blocks of {Block} frames)");
     }
 
     private void ClearRecords()

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Hoopfall.Engine.Raylib;
 
 /// <summary>
-/// Lays the scene's <see cref="ShadowCaster"/> blobs on the surfaces they fell on: one soft dark disc
+/// Lays the scene's <see cref="ShadowCaster"/> blobs (and their followers') on the surfaces they fell on: one soft dark disc
 /// each, flat on the surface, depth-tested against the course but writing no depth, so a ball in front
 /// still hides its own shadow. Drawn after the opaque meshes and before the see-through ones.
 /// </summary>
@@ -54,28 +54,36 @@ internal sealed class ShadowPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // Every blob shares the one disc texture: one batch of quads, flushed by rlgl only when full.
+        Rlgl.SetTexture(_disc.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < casters.Count; i++)
         {
-            var b = casters[i].Blob;
-            if (b.Opacity <= 0.004f) continue;
-            var n = b.Normal;
-            // Any two axes across the surface do: the disc is round.
-            var across = Vector3.Normalize(MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, Vector3.UnitY) : Vector3.Cross(n, Vector3.UnitX)) * b.Radius;
-            var along = Vector3.Cross(n, across);
-            var c = b.Point + n * Lift;
-            Rlgl.SetTexture(_disc.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(b.Opacity * 255));
-            SceneRenderer.Vertex(c - across - along, 0, 0);
-            SceneRenderer.Vertex(c - across + along, 0, 1);
-            SceneRenderer.Vertex(c + across + along, 1, 1);
-            SceneRenderer.Vertex(c + across - along, 1, 0);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            var caster = casters[i];
+            Quad(caster.Blob);
+            var tail = caster.FollowerBlobs;
+            for (var j = 0; j < tail.Length; j++) Quad(tail[j]);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(in ShadowBlob b)
+    {
+        if (b.Opacity <= 0.004f) return;
+        var n = b.Normal;
+        // Any two axes across the surface do: the disc is round.
+        var across = Vector3.Normalize(MathF.Abs(n.Y) < 0.9f ? Vector3.Cross(n, Vector3.UnitY) : Vector3.Cross(n, Vector3.UnitX)) * b.Radius;
+        var along = Vector3.Cross(n, across);
+        var c = b.Point + n * Lift;
+        Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(b.Opacity * 255));
+        SceneRenderer.Vertex(c - across - along, 0, 0);
+        SceneRenderer.Vertex(c - across + along, 0, 1);
+        SceneRenderer.Vertex(c + across + along, 1, 1);
+        SceneRenderer.Vertex(c + across - along, 1, 0);
     }
 
     public void Dispose() => RL.UnloadTexture(_disc);

@@ -8,6 +8,9 @@ namespace Hoopfall.Engine.Rendering;
 /// </summary>
 public readonly record struct ShadowBlob(Vector3 Point, Vector3 Normal, float Radius, float Opacity)
 {
+    /// <summary>Below this share of its radius left between a blob's middle and its face's edge, the blob is gone.</summary>
+    public const float EdgeGone = 0.4f;
+
     /// <summary>
     /// The shadow of a round caster of world radius <paramref name="radius"/> whose surface is
     /// <paramref name="gap"/> units above the point it falls on: full <paramref name="darkness"/> and the
@@ -19,5 +22,19 @@ public readonly record struct ShadowBlob(Vector3 Point, Vector3 Normal, float Ra
         var t = fadeDistance > 0 ? Math.Clamp(gap / fadeDistance, 0f, 1f) : gap > 0 ? 1f : 0f;
         var left = 1f - t;
         return new ShadowBlob(point, normal, radius * (1f + spread * t), Math.Clamp(darkness, 0f, 1f) * left * left);
+    }
+
+    /// <summary>
+    /// This blob kept on its face when its middle is only <paramref name="room"/> units inside the face's
+    /// nearest edge: unchanged with room for its whole radius, else shrunk to the room and paler, gone once
+    /// the room is under <see cref="EdgeGone"/> of its radius (so no shadow hangs over a ledge into the sky,
+    /// nor lies on a thin top edge).
+    /// </summary>
+    public ShadowBlob Within(float room)
+    {
+        if (room >= Radius) return this;
+        var share = room / Radius;
+        if (!(share > EdgeGone)) return default;
+        return this with { Radius = room, Opacity = Opacity * (share - EdgeGone) / (1 - EdgeGone) };
     }
 }

@@ -57,7 +57,6 @@ public static class BallTemplates
             var mr = go.AddComponent(new MeshRenderer { Mesh = mesh });
             mr.SharedMaterial = new Material(BallLooks.LevelColors[0]);
             go.AddComponent(new BallController { isFollower = true, ballMr = mr });
-            CourseShadows.AddToSegment(go);
         });
     }
 
@@ -96,7 +95,6 @@ public static class BallTemplates
             mr.SharedMaterial = looks.MeshMaterials[0];
 
             var eyes = BuildEyes(go.Transform);
-            CourseShadows.AddToBall(go);
 
             var trail = go.AddComponent(new TrailRenderer(96)
             {
@@ -154,7 +152,7 @@ public static class BallTemplates
             var label = WorldLabels.Create(go.Transform, "x3", 56, new Color(1f, 0.95f, 0.4f), LabelOffset, yields: true);
             label.Alpha = 0;
 
-            go.AddComponent(new BallController
+            var controller = go.AddComponent(new BallController
             {
                 isFollower = false,
                 bodyPre = segment,
@@ -180,6 +178,8 @@ public static class BallTemplates
                 currentSize = 0,
                 ballSeq = 0,
             });
+            // After the controller, so its late update has moved the tail before the shadows are laid.
+            CourseShadows.AddToBall(go, controller.bodies);
         }
 
         // The eyes' frame: its +y is the head's forward and its +x faces the camera on either heading

@@ -17,29 +17,25 @@ public static class CourseShadows
     /// </summary>
     public static readonly Vector3 BackdropFall = new(-0.3f, -0.6f, 1f);
 
-    /// <summary>Frames between a head's, and a tail segment's, searches for the surfaces under and behind it.</summary>
-    private const int HeadSearchFrames = 3, SegmentSearchFrames = 8;
+    /// <summary>Frames between a head's searches for the surfaces under and behind it, and between a tail segment's when it lies off every face its chain knows.</summary>
+    private const int HeadSearchFrames = 6, SegmentSearchFrames = 8;
 
     /// <summary>
     /// A ball head leaves two soft shadows: one straight down on the floor or ramp under it (how high it
     /// flies over it), and one on the backdrop behind it (how far in front of the course it is). A ray
     /// through the physics world costs about a microsecond in the heaviest scene, so a head looks for its
-    /// surfaces only every third frame and slides its shadows along them in between.
+    /// surfaces only every sixth frame (at once when it leaves the face it lies on) and slides its shadows along them in between. Its
+    /// <paramref name="tail"/> (the segments, moved before these casters run) shadows the course the same
+    /// way, so a tail reads as a row of balls: the segments lie on the faces the head found (the backdrop
+    /// is one face, a floor piece a long one) and look for their own only when off those.
     /// </summary>
-    public static void AddToBall(GameObject ball) => Add(ball, HeadSearchFrames);
-
-    /// <summary>
-    /// A tail segment shadows the course like its head, so a tail reads as a row of balls, but looks for
-    /// its surfaces only every eighth frame: twenty full tails searching every frame cost half a millisecond.
-    /// </summary>
-    public static void AddToSegment(GameObject segment) => Add(segment, SegmentSearchFrames);
-
-    private static void Add(GameObject ball, int searchEvery)
+    public static void AddToBall(GameObject ball, IReadOnlyList<GameObject> tail)
     {
         ArgumentNullException.ThrowIfNull(ball);
+        ArgumentNullException.ThrowIfNull(tail);
         var course = CourseLayers(ball);
-        ball.AddComponent(new ShadowCaster { SearchEvery = searchEvery, FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
-        ball.AddComponent(new ShadowCaster { SearchEvery = searchEvery, Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
+        ball.AddComponent(new ShadowCaster { SearchEvery = HeadSearchFrames, FollowerSearchEvery = SegmentSearchFrames, Followers = tail, FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
+        ball.AddComponent(new ShadowCaster { SearchEvery = HeadSearchFrames, FollowerSearchEvery = SegmentSearchFrames, Followers = tail, Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
     }
 
     private static uint CourseLayers(GameObject go) => 1u << go.Scene.Layers.Get(LayerNames.Course);

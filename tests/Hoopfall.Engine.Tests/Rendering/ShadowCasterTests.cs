@@ -73,7 +73,7 @@ public class ShadowCasterTests
     {
         var s = new PhysicsScene();
         s.Floor();
-        StaticBox(s, new Vector3(0, 5, 5.25f), new Vector3(20, 10, 0.5f)); // a wall with its front at z 5
+        StaticBox(s, new Vector3(0, 5, 5.25f), new Vector3(20, 20, 0.5f)); // a wall with its front at z 5, reaching well below the shadow
         var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 10);
         var caster = ball.GetComponent<ShadowCaster>()!;
         caster.Direction = new Vector3(0, -0.5f, 1);
@@ -114,24 +114,127 @@ public class ShadowCasterTests
         var s = new PhysicsScene();
         s.Floor();
         StaticBox(s, new Vector3(10, 1, 0), new Vector3(4, 2, 4)); // a ledge with its top at y 2, from x 8 to 12
-        var ball = Caster(s, new Vector3(0, 3, 0), 1, fade: 6);
+        var ball = Caster(s, new Vector3(0.5f, 3, 0), 1, fade: 6);
         var caster = ball.GetComponent<ShadowCaster>()!;
         caster.SearchEvery = 3;
         s.Steps(1);
 
-        var onLedge = -1;
+        var onLedge = -1f;
         for (var frame = 1; frame <= 14; frame++)
         {
-            ball.Transform.Position = new Vector3(frame, 3, 0);
+            var x = frame + 0.5f;
+            ball.Transform.Position = new Vector3(x, 3, 0);
             s.Steps(1);
             var b = caster.Blob;
-            Assert.Equal(frame, b.Point.X, 4); // under the ball every frame, searched or not
-            if (b.Point.Y > 1 && onLedge < 0) onLedge = frame;
-            var top = b.Point.Y > 1 ? 2f : 0f;
-            Assert.Equal(ShadowBlob.Under(default, default, 0.5f, 3 - top - 0.5f, 6, 0.6f, 0.8f).Opacity, b.Opacity, 4);
+            Assert.Equal(x, b.Point.X, 4); // under the ball every frame, searched or not
+            var ledge = b.Point.Y > 1;
+            if (ledge && onLedge < 0) onLedge = x;
+            var full = ShadowBlob.Under(default, default, 0.5f, 3 - (ledge ? 2f : 0f) - 0.5f, 6, 0.6f, 0.8f);
+            // On the ledge the shadow keeps clear of its edges; on the wide floor it never nears one.
+            Assert.Equal(ledge ? full.Within(MathF.Min(x - 8, 12 - x)).Opacity : full.Opacity, b.Opacity, 4);
+            Assert.True(b.Opacity > 0);
         }
         // Over the ledge from x 8 on; found there within three frames.
-        Assert.InRange(onLedge, 8, 10);
+        Assert.InRange(onLedge, 8.5f, 10.5f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]        // the whole radius on the face: unchanged
+    [InlineData(-1f, 1f, 1f)]       // room beyond the radius
+    [InlineData(0.3f, 0.7f, 0.5f)]  // shrunk to the room, paler by (0.7 - 0.4) / 0.6
+    [InlineData(0.55f, 0.45f, 0.0833f)]
+    [InlineData(0.6f, 0f, 0f)]      // at the point where it goes
+    [InlineData(1.5f, 0f, 0f)]      // off the face
+    public void NearAnEdgeABlobShrinksToTheRoomLeftAndFadesOut(float pastRadius, float radius, float opacityShare)
+    {
+        var blob = new ShadowBlob(Vector3.Zero, Vector3.UnitY, 1, 0.6f);
+        var fitted = blob.Within(1 - pastRadius);
+        Assert.Equal(radius, fitted.Radius, 4);
+        Assert.Equal(0.6f * opacityShare, fitted.Opacity, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]    // in the middle of the ledge
+    [InlineData(2.4f, true)]  // nearer its edge than the blob's radius: shrunk, still there
+    [InlineData(2.9f, false)] // nearly at its edge: nothing hangs over into the air
+    [InlineData(3.5f, false)] // past the edge, the floor far below out of reach: no shadow
+    public void AShadowOnAPieceNeverHangsOverItsEdge(float x, bool shown)
+    {
+        var s = new PhysicsScene();
+        s.Floor(top: -30);
+        StaticBox(s, new Vector3(0, -1, 0), new Vector3(6, 2, 6)); // a piece with its top at y 0, 3 each way
+        var ball = Caster(s, new Vector3(x, 0.5f, 0), 1, fade: 5);
+        s.Steps(1);
+
+        var b = ball.GetComponent<ShadowCaster>()!.Blob;
+        Assert.Equal(shown, b.Opacity > 0);
+        if (shown) Assert.True(b.Point.X + b.Radius <= 3 + 1e-4f, $"the shadow reaches {b.Point.X + b.Radius}, past the edge at 3");
+    }
+
+    [Fact]
+    public void AShadowFallingSlantwiseOntoAWallsThinTopIsNotDrawnThere()
+    {
+        var s = new PhysicsScene();
+        StaticBox(s, new Vector3(0, 5, 5.25f), new Vector3(20, 10, 0.5f)); // a wall 0.5 deep, its top at y 10
+        var ball = Caster(s, new Vector3(0, 11, 4.5f), 2, fade: 20);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        caster.Direction = new Vector3(0, -0.6f, 1);
+        s.Steps(1);
+        Assert.Equal(0f, caster.Blob.Opacity);
+
+        ball.Transform.Position = new Vector3(0, 6, 0); // lower, in front of the wall: on its face
+        s.Steps(1);
+        Assert.True(caster.Blob.Opacity > 0);
+        Assert.Equal(-1f, caster.Blob.Normal.Z, 3);
+    }
+
+    [Fact]
+    public void FollowersShadowTheFacesTheirChainKnowsAndLookForTheirOwnOffThem()
+    {
+        var s = new PhysicsScene();
+        s.Floor(width: 20); // x -10..10
+        StaticBox(s, new Vector3(20, -3, 0), new Vector3(20, 2, 20)); // a step down beyond it: top at y -2, from x 10 to 30
+        var head = Caster(s, new Vector3(0, 1, 0), 1, fade: 6);
+        var caster = head.GetComponent<ShadowCaster>()!;
+        caster.SearchEvery = 3;
+        caster.FollowerSearchEvery = 4;
+        var tail = new List<GameObject?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var f = s.Scene.CreateObject("follower" + i);
+            f.Transform.Position = new Vector3(-2 - 2 * i, 1 + i, 0);
+            f.Transform.LocalScale = new Vector3(0.5f);
+            tail.Add(f);
+        }
+        tail.Add(null); // a segment gone: no shadow, no fault
+        caster.Followers = tail;
+        s.Steps(1);
+
+        Assert.Equal(4, caster.FollowerBlobs.Length);
+        for (var i = 0; i < 3; i++)
+        {
+            var b = caster.FollowerBlobs[i];
+            var p = tail[i]!.Transform.Position;
+            Assert.Equal(new Vector3(p.X, 0, 0), b.Point);
+            // Its own size and height above the head's floor.
+            Assert.Equal(ShadowBlob.Under(default, default, 0.25f, p.Y - 0.25f, 6, 0.6f, 0.8f).Opacity, b.Opacity, 4);
+        }
+        Assert.Equal(0f, caster.FollowerBlobs[3].Opacity);
+
+        // The last follower steps off the head's floor over the lower one: found there within its search gap.
+        tail[2]!.Transform.Position = new Vector3(15, 1, 0);
+        var found = -1;
+        for (var frame = 1; frame <= 4 && found < 0; frame++)
+        {
+            s.Steps(1);
+            if (caster.FollowerBlobs[2].Opacity > 0) found = frame;
+        }
+        Assert.InRange(found, 1, 4);
+        Assert.Equal(new Vector3(15, -2, 0), caster.FollowerBlobs[2].Point);
+
+        // Switched off, the caster leaves no follower shadows to draw.
+        caster.Enabled = false;
+        Assert.Equal(0, caster.FollowerBlobs.Length);
     }
 
     private static void StaticBox(PhysicsScene s, Vector3 at, Vector3 size)

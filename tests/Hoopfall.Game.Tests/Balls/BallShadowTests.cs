@@ -8,7 +8,7 @@ using Hoopfall.Game;
 
 namespace Hoopfall.Game.Tests.Balls;
 
-/// <summary>Balls in the real level 0 shadow the course: the floor or ramp under them, and the backdrop behind.</summary>
+/// <summary>Balls and their tails in the real level 0 shadow the course: the floor or ramp under them, and the backdrop behind.</summary>
 public class BallShadowTests
 {
     [Fact]
@@ -25,7 +25,7 @@ public class BallShadowTests
         var course = host.Scene.Layers.Get(LayerNames.Course);
         var backdropFront = BackdropFront(director!.levelCont!.structures[0]);
 
-        int under = 0, behind = 0, frames = 0;
+        int under = 0, behind = 0, tails = 0, frames = 0;
         for (; frames < 900; frames++)
         {
             host.RunFrames(1);
@@ -50,11 +50,22 @@ public class BallShadowTests
                         if (b.Normal.Z < -0.99f && MathF.Abs(b.Point.Z - backdropFront) < 0.01f) behind++;
                     }
                     else if (b.Point.Y < centre.Y) under++;
+                    // The tail's segments shadow the same way, each from its own centre.
+                    for (var k = 0; k < c.FollowerBlobs.Length; k++)
+                    {
+                        var fb = c.FollowerBlobs[k];
+                        if (fb.Opacity <= 0) continue;
+                        var from = ball.bodies[k].Transform.Position;
+                        var ahead = Vector3.Dot(fb.Point - from, Vector3.Normalize(c.Direction));
+                        Assert.True(ahead > 0 && Vector3.Distance(from + Vector3.Normalize(c.Direction) * ahead, fb.Point) < 0.01f, $"segment {k} of {ball.GameObject.Name} has its shadow off its line");
+                        tails++;
+                    }
                 }
             }
         }
         Assert.True(under > 30, $"only {under} shadows under balls in {frames} frames");
         Assert.True(behind > 30, $"only {behind} shadows on the backdrop in {frames} frames");
+        Assert.True(tails > 30, $"only {tails} shadows of tail segments in {frames} frames");
     }
 
     private const float BackdropDepth = 0.5f;
