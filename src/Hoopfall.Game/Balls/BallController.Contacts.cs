@@ -33,7 +33,7 @@ public sealed partial class BallController
         var other = collision.GameObject;
 
         // Tagged pieces, each rule on its own.
-        if (other.CompareTag(Tags.Paddles)) rb?.AddForce(PaddleImpulse, ForceMode.Impulse);
+        if (other.CompareTag(Tags.Paddles)) HitPaddle();
         if (other.CompareTag(Tags.Brick)) HitBrick(other);
         if (other.CompareTag(Tags.Ball)) HitBall(other);
         if (other.CompareTag(Tags.SmashBlocker)) HitSmashBlocker();
@@ -50,6 +50,7 @@ public sealed partial class BallController
         }
         if (colliderName == ObjectNames.Floor)
         {
+            thrownByPaddle = false;
             if (readyNext && !isDead) FloorRelaunch();
             else PlaySound(SoundNames.Bounce);
         }
@@ -172,6 +173,7 @@ public sealed partial class BallController
     /// </summary>
     private void HitDirectWall()
     {
+        thrownByPaddle = false;
         if (rb != null)
         {
             rb.IsKinematic = true;
@@ -320,6 +322,7 @@ public sealed partial class BallController
         if (hoop == null) return;
         currentHoop = hoop.hoopManager;
         hoop.Scored(multiplerAm);
+        CountPaddleBasket();
         PunchScale();
         Schedule(_resumeScaleCall ??= ResumeScale, 0.3f);
         if (bodies.Count <= MaxBodies - 1) AddBodySegment();
