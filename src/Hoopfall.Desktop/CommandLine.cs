@@ -30,6 +30,10 @@ public static class CommandLine
                              every input with its frame) to FILE; window or headless
           --replay FILE      play a recorded run back exactly: in the window (watch it; your own
                              input is ignored) or with --headless; it must end as recorded
+          --watch-levels [DIR]  read the level files from DIR (default: the shipped ones) and
+                             watch them: a saved change restarts its level from the file at
+                             once; a file that does not pass is named on screen and the game
+                             keeps the level it has; window or headless
           --check-levels [FILE...]  check level files (default: the shipped ones), play each
                              headless for three minutes and report it; exit 1 if one
                              does not play
@@ -121,6 +125,9 @@ public static class CommandLine
                     if (!TryValue(args, ref i, out var rpl)) return (null, "--replay needs a file name");
                     o = o with { ReplayPath = rpl };
                     break;
+                case "--watch-levels":
+                    o = o with { WatchLevels = TryValue(args, ref i, out var watchDir) ? watchDir : "" };
+                    break;
                 case "--check-levels":
                     var checkFiles = new List<string>();
                     while (TryValue(args, ref i, out var levelFile)) checkFiles.Add(levelFile);
@@ -132,6 +139,8 @@ public static class CommandLine
         }
         if (o.CheckLevels != null && (o.Headless || o.Autoplay || o.ScreenshotPath != null || o.Frames != null || o.Fullscreen || o.ReportPath != null || o.DataDir != null || o.RecordPath != null || o.ReplayPath != null))
             return (null, "--check-levels goes alone: it plays the levels itself, headless, and writes nothing");
+        if (o.WatchLevels != null && (o.CheckLevels != null || o.RecordPath != null || o.ReplayPath != null))
+            return (null, "--watch-levels goes with neither --check-levels, --record nor --replay: a recorded run plays the level files it was recorded with");
         if (o.RecordPath != null && o.ReplayPath != null) return (null, "--record and --replay do not go together");
         if (o.ReplayPath != null && o.Autoplay) return (null, "--replay plays the recorded input: it takes no --autoplay");
         if (o.Headless && !o.Autoplay && o.ReplayPath == null) return (null, "--headless needs --autoplay, --autoplay-idle or --replay: nobody plays a game without a window");

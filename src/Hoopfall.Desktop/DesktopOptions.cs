@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>The recording to play back (<c>--replay</c>), or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Set by --watch-levels: the folder of level files to watch and reload (the shipped folder when none was named), or null.</summary>
+    public string? WatchLevels { get; init; }
+
     /// <summary>Set by --check-levels: the level files to check and play (empty: the shipped ones).</summary>
     public IReadOnlyList<string>? CheckLevels { get; init; }
 }

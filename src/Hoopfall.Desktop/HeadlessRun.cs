@@ -46,6 +46,7 @@ public static class HeadlessRun
         var settings = session?.Settings ?? new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
         var analytics = session?.Analytics ?? new JsonLinesAnalytics(dataDir, runLog);
         var scene = CreateGame(settings, analytics, runLog, seed, levels);
+        WatchFolder.Attach(scene, options);
         var host = new GameHost(scene);
         if (session is { Mode: RunSession.PlayMode }) return Replay(scene, host, session);
 

@@ -37,7 +37,7 @@ if (options.CheckLevels != null) return LevelCheck.Run(options.CheckLevels, Cons
 List<Hoopfall.Game.Levels.LevelFile> levels;
 try
 {
-    levels = GameScene.ReadLevelFiles();
+    levels = GameScene.ReadLevelFiles(WatchFolder.Of(options));
 }
 catch (Hoopfall.Game.Levels.LevelFormatException e)
 {
@@ -94,6 +94,7 @@ var building = Task.Run(() =>
         : new SceneServices { Settings = settings, Analytics = session.Analytics, Haptics = haptics, Audio = audio, Log = session.Log, RandomSeed = session.Seed });
     EventSystem.Install(scene);
     GameScene.Create(scene, levels);
+    WatchFolder.Attach(scene, options);
     return scene;
 });
 

@@ -2,6 +2,8 @@ namespace Hoopfall.Desktop.Tests;
 
 public class CommandLineTests
 {
+    private const string WatchAlone = "--watch-levels goes with neither --check-levels, --record nor --replay: a recorded run plays the level files it was recorded with";
+
     [Fact]
     public void Every_option_is_read()
     {
@@ -12,6 +14,9 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
         Assert.Equal(new DesktopOptions { RecordPath = "r.replay", ReportPath = "r.json", Autoplay = true }, CommandLine.Parse(["--record", "r.replay", "--report", "r.json", "--autoplay"]).Options);
         Assert.Equal(new DesktopOptions { ReplayPath = "r.replay", Headless = true }, CommandLine.Parse(["--headless", "--replay", "r.replay"]).Options);
+        Assert.Equal(new DesktopOptions { WatchLevels = "" }, CommandLine.Parse(["--watch-levels"]).Options);
+        Assert.Equal(new DesktopOptions { WatchLevels = "assets/levels", Fullscreen = true }, CommandLine.Parse(["--watch-levels", "assets/levels", "--fullscreen"]).Options);
+        Assert.Equal(new DesktopOptions { WatchLevels = "", Headless = true, Autoplay = true }, CommandLine.Parse(["--watch-levels", "--headless", "--autoplay"]).Options);
     }
 
     [Theory]
@@ -35,6 +40,8 @@ public class CommandLineTests
     [InlineData("--levels goes with --headless", "--autoplay", "--levels", "3")]
     [InlineData("--seed goes with --headless or --record", "--seed", "7")]
     [InlineData("--seed goes with --headless or --record", "--seed", "7", "--levels", "2", "--autoplay")]
+    [InlineData(WatchAlone, "--watch-levels", "--record", "r.replay")]
+    [InlineData(WatchAlone, "--replay", "r.replay", "--watch-levels", "d")]
     public void A_bad_argument_is_named(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -129,5 +129,5 @@ public sealed class AutoplayRun
 
     /// <summary>One line for a level, as the headless run prints it.</summary>
     public static string Describe(LevelReport level, double megabytes) => string.Create(CultureInfo.InvariantCulture,
-        $"level {(long)level.realLevel + 1}: template {level.template} ({level.ballType}) {(level.completed ? "completed" : "NOT completed")} in {level.playSeconds / 60:0.0} min, {level.baskets} baskets, {level.purchases.Count} purchases, longest still {level.longestStillSeconds:0.0} s, {level.ballsLost} lost, {megabytes:0.0} MB");
+        $"level {(long)level.realLevel + 1}: template {level.template} ({level.ballType}) {(level.completed ? "completed" : "NOT completed")} in {level.playSeconds / 60:0.0} min, {level.baskets} baskets{(level.paddleBaskets > 0 ? $" ({level.paddleBaskets} via paddles)" : "")}, {level.purchases.Count} purchases, longest still {level.longestStillSeconds:0.0} s, {level.ballsLost} lost, {megabytes:0.0} MB");
 }

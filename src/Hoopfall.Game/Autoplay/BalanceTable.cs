@@ -71,6 +71,7 @@ public static class BalanceTable
         var sb = new StringBuilder();
         sb.Append(c, $"{completed} of {report.levels.Count} completed, {report.exceptions.Count} exceptions; the longest a ball lay still {still:0.0} s; balls lost {lost}; ");
         sb.Append(c, $"hoops revealed a minute or more and never scored: {neverScored}; first basket at most {firstBasket:0.0} s");
+        AppendPaddleBaskets(sb, report);
         var mb = report.managedMegabytes;
         if (mb.Count > 0)
         {
@@ -81,6 +82,25 @@ public static class BalanceTable
         }
         sb.Append(c, $"; {report.wallSeconds:0.0} s of wall time.");
         return sb.ToString();
+    }
+
+    /// <summary>"; baskets via paddles: template 1 1200 of 7500 (16%)", for each template whose paddles scored; nothing when none did.</summary>
+    private static void AppendPaddleBaskets(StringBuilder sb, RunReport report)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var byTemplate = new SortedDictionary<int, (int Paddle, int All)>();
+        foreach (var l in report.levels)
+        {
+            byTemplate.TryGetValue(l.template, out var t);
+            byTemplate[l.template] = (t.Paddle + l.paddleBaskets, t.All + l.baskets);
+        }
+        var first = true;
+        foreach (var (template, (paddle, all)) in byTemplate)
+        {
+            if (paddle == 0) continue;
+            sb.Append(c, $"{(first ? "; baskets via paddles: " : ", ")}template {template} {paddle} of {all} ({100.0 * paddle / Math.Max(1, all):0}%)");
+            first = false;
+        }
     }
 
     /// <summary>Seconds into the level of its first purchase (gifts and the panel are not purchases); null when nothing was bought.</summary>

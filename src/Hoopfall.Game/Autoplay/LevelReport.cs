@@ -13,6 +13,9 @@ public sealed class LevelReport
 
     public double? firstBasketSeconds { get; set; }
     public int baskets { get; set; }
+
+    /// <summary>Baskets of balls on a paddle's throw, from the touch to their next floor (part of <see cref="baskets"/>).</summary>
+    public int paddleBaskets { get; set; }
     public List<PurchaseReport> purchases { get; set; } = [];
 
     /// <summary>Hoops revealed for at least a minute that no ball scored through.</summary>

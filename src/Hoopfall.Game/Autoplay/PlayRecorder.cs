@@ -92,6 +92,7 @@ public sealed class PlayRecorder
             if (_basketsSeen == 0 && _current.firstBasketSeconds == null) _current.firstBasketSeconds = now - _levelStart;
             _basketsSeen = baskets;
             _current.baskets = baskets;
+            _current.paddleBaskets = _level.paddleBaskets;
         }
         TrackBalls(manager, _scene.Clock.UnscaledDeltaTime);
         CheckPendingTap(lm, manager, now);

@@ -35,7 +35,7 @@ public sealed partial class BallController
         var other = collision.GameObject;
 
         // Tagged pieces, each rule on its own.
-        if (other.CompareTag(Tags.Paddles)) rb?.AddForce(PaddleImpulse, ForceMode.Impulse);
+        if (other.CompareTag(Tags.Paddles)) HitPaddle();
         if (other.CompareTag(Tags.Brick)) HitBrick(other);
         if (other.CompareTag(Tags.Ball)) HitBall(other);
         if (other.CompareTag(Tags.SmashBlocker)) HitSmashBlocker();
@@ -52,6 +52,7 @@ public sealed partial class BallController
         }
         if (colliderName == ObjectNames.Floor)
         {
+            thrownByPaddle = false;
             if (readyNext && !isDead) FloorRelaunch();
             else PlaySound(SoundNames.Bounce);
         }
@@ -174,6 +175,7 @@ public sealed partial class BallController
     /// </summary>
     private void HitDirectWall()
     {
+        thrownByPaddle = false;
         if (rb != null)
         {
             rb.IsKinematic = true;
@@ -323,6 +325,7 @@ public sealed partial class BallController
         if (hoop == null || !hoop.PassageDue()) return;
         currentHoop = hoop.hoopManager;
         hoop.Scored(multiplerAm);
+        CountPaddleBasket();
         PunchScale();
         Schedule(ResumeScaleCall, this, 0.3f);
         if (bodies.Count <= MaxBodies - 1) AddBodySegment();

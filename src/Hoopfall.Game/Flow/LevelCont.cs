@@ -30,6 +30,9 @@ public sealed class LevelCont : Component
     /// <summary>Index of the level file this level was built from (0, 1 or 2).</summary>
     public int templateIndex;
 
+    /// <summary>Baskets of this level scored by balls on a paddle's throw, from the touch to their next floor (for the play report).</summary>
+    public int paddleBaskets;
+
     /// <summary>The camera rig's world Euler angles and position at the start of this level.</summary>
     public System.Numerics.Vector3 cameraStartRote, cameraStartPos;
 

@@ -26,19 +26,39 @@ public sealed class NoticeBanner : Component
     public Image? backing;
 
     private double shownAt = double.NegativeInfinity;
+    private bool held;
 
     /// <summary>The notice showing, or null.</summary>
     public string? Text => Showing ? label?.Text : null;
 
-    public bool Showing => Clock.UnscaledTimeAsDouble - shownAt < ShowSeconds + FadeSeconds;
+    public bool Showing => held || Clock.UnscaledTimeAsDouble - shownAt < ShowSeconds + FadeSeconds;
+
+    /// <summary>Whether the notice showing stays until <see cref="Release"/> (a problem that is still there).</summary>
+    public bool Held => held;
 
     public void Show(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (label == null) return;
+        held = false;
         label.Text = text;
         shownAt = Clock.UnscaledTimeAsDouble;
         SetAlpha(1);
+    }
+
+    /// <summary>Shows <paramref name="text"/> without fading until <see cref="Release"/> or the next notice.</summary>
+    public void Hold(string text)
+    {
+        Show(text);
+        held = label != null;
+    }
+
+    /// <summary>Lets a held notice fade as any other does from now on.</summary>
+    public void Release()
+    {
+        if (!held) return;
+        held = false;
+        shownAt = Clock.UnscaledTimeAsDouble;
     }
 
     protected override void Awake()
@@ -55,7 +75,7 @@ public sealed class NoticeBanner : Component
     protected override void Update()
     {
         var age = Clock.UnscaledTimeAsDouble - shownAt;
-        if (age < ShowSeconds || label == null || label.Alpha <= 0) return;
+        if (held || age < ShowSeconds || label == null || label.Alpha <= 0) return;
         SetAlpha((float)Math.Max(0, 1 - (age - ShowSeconds) / FadeSeconds));
     }
 

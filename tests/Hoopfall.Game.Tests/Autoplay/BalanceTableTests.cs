@@ -74,4 +74,20 @@ public class BalanceTableTests
             + "first basket at most 300.0 s; managed memory 8.50 MB after level 5, 8.75 MB after level 6 (lowest 8.00, highest 13.00); 12.3 s of wall time.", summary);
         Assert.EndsWith(summary + Environment.NewLine, BalanceTable.Markdown(report), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Baskets_via_paddles_are_summed_by_template_and_left_out_where_no_paddle_scored()
+    {
+        var a = Level(0, 200);
+        a.paddleBaskets = 30;
+        var b = Level(0, 200);
+        b.paddleBaskets = 10;
+        b.baskets = 300;
+        var report = new RunReport { levels = [Level(1, 200), a, b, Level(2, 200)], wallSeconds = 1 };
+
+        var summary = BalanceTable.Summary(report);
+
+        Assert.Contains("first basket at most 200.0 s; baskets via paddles: template 0 40 of 400 (10%); 1.0 s of wall time.", summary, StringComparison.Ordinal);
+        Assert.DoesNotContain("paddles", BalanceTable.Summary(new RunReport { levels = [Level(0, 200)] }), StringComparison.Ordinal);
+    }
 }
