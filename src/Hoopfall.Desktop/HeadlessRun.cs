@@ -21,18 +21,7 @@ public static class HeadlessRun
     /// <summary>A scene holding the whole game with no window, no sound device and no haptics, on a portrait screen.</summary>
     public static Scene CreateGame(IStoredSettings settings, IAnalytics analytics, ILog log, int seed, IReadOnlyList<Hoopfall.Game.Levels.LevelFile> levels)
     {
-        Scene? scene = null;
-        var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0);
-        scene = new Scene(new SceneServices
-        {
-            Settings = settings,
-            Analytics = analytics,
-            Haptics = NullHaptics.Instance,
-            Audio = audio,
-            Log = log,
-            RandomSeed = seed,
-        });
-        scene.Screen.SetSize(1080, 1920);
+        var scene = HeadlessHost.CreateScene(settings, analytics, NullHaptics.Instance, log, seed, rethrowErrors: false);
         EventSystem.Install(scene);
         GameScene.Create(scene, levels);
         return scene;

@@ -33,26 +33,12 @@ public static class DisplayCheck
     /// <summary>Opens and closes the X display; false when the X library is missing or the display does not answer.</summary>
     public static bool CanOpenX11Display(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return false;
+        if (!X11Library.TryLoad(out var lib)) return false;
         try
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return false;
-            var name = Marshal.StringToHGlobalAnsi(display);
-            try
-            {
-                unsafe
-                {
-                    var handle = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-                    if (handle == IntPtr.Zero) return false;
-                    ((delegate* unmanaged<IntPtr, int>)close)(handle);
-                    return true;
-                }
-            }
-            finally
-            {
-                Marshal.FreeHGlobal(name);
-            }
+            var handle = X11Library.OpenDisplay(lib, display);
+            X11Library.CloseDisplay(lib, handle);
+            return handle != IntPtr.Zero;
         }
         finally
         {

@@ -42,7 +42,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     public static X11RawButtons? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        if (!X11Library.TryLoad(out var x11)) return null;
         if (!NativeLibrary.TryLoad("libXi.so.6", out var xi))
         {
             NativeLibrary.Free(x11);
@@ -51,8 +51,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         IntPtr display = IntPtr.Zero;
         try
         {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            display = open(IntPtr.Zero);
+            display = X11Library.OpenDisplay(x11, null);
             if (display == IntPtr.Zero) throw new InvalidOperationException();
             var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
             int opcode, firstEvent, firstError;
@@ -78,8 +77,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         }
         catch (Exception e) when (e is InvalidOperationException or EntryPointNotFoundException)
         {
-            if (display != IntPtr.Zero && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                ((delegate* unmanaged<IntPtr, int>)close)(display);
+            X11Library.CloseDisplay(x11, display);
             NativeLibrary.Free(xi);
             NativeLibrary.Free(x11);
             return null;

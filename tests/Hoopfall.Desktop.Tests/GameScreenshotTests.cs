@@ -27,10 +27,7 @@ public class GameScreenshotTests
             var colours = png.DistinctColours(2);
             Assert.True(colours > 1500, $"only {colours} distinct colours");
 
-            var host = new HeadlessHost(width: png.Width, height: png.Height);
-            Hoopfall.Engine.Scenes.SingleInstances.ResetAll();
-            EventSystem.Install(host.Scene);
-            var director = GameScene.Create(host.Scene);
+            var (host, director) = HeadlessGame.Create(png.Width, png.Height);
             host.Frame();
 
             // The first upgrade button's face, beside its icon, in the colour the play screen gave it.

@@ -94,10 +94,7 @@ public class LaptopLayoutTests(LaptopLayoutTests.LargeScreen large) : IClassFixt
 
     private static (HeadlessHost Host, LevelManager Director) LaidOut(int width, int height)
     {
-        var host = new HeadlessHost(width: width, height: height);
-        Hoopfall.Engine.Scenes.SingleInstances.ResetAll();
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
+        var (host, director) = HeadlessGame.Create(width, height);
         for (var i = 0; i < 120 && Manager.instance is not { allowShot: true }; i++) host.Frame();
         return (host, director);
     }

@@ -30,10 +30,7 @@ public class ReplayLauncherTests
     {
         var session = RunSession.Open(new DesktopOptions { RecordPath = path, Seed = 11 }, dataDir, new RecordingLog(), out var error);
         Assert.Null(error);
-        SingleInstances.ResetAll();
-        var host = new HeadlessHost(seed: session!.Seed, settings: session.Settings);
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
+        var (host, director) = HeadlessGame.Create(seed: session!.Seed, settings: session.Settings);
         Assert.Null(session.Attach(host.Scene, host.Host));
         var rig = director.cameraRotate!.Transform;
         var centre = new Vector2(540, 960);

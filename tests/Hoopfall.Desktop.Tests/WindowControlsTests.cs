@@ -33,10 +33,7 @@ public class WindowControlsTests
             PicturesFolder = picturesFolder,
         }, new RecordingLog());
         Raylib_cs.Raylib.SetTargetFPS(0);
-        SingleInstances.ResetAll();
-        var host = new HeadlessHost(width: width, height: height);
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
+        var (host, director) = HeadlessGame.Create(width, height);
         for (var i = 0; i < 600 && !(director.levelCont != null && Manager.instance is { allowShot: true, allBallsOut.Count: > 0 }); i++)
             window.Step(host.Host, Frame);
         Assert.True(Manager.instance is { allowShot: true }, "the first level never began");

@@ -36,12 +36,7 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void Half_a_minute_of_baskets_allocates_only_the_money_text_and_hoops_build_nothing()
     {
-        SingleInstances.ResetAll();
-        var host = new HeadlessHost(keepAudioHistory: false); // a kept history would grow with every sound
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
-        Assert.True(host.RunUntil(() => director.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 }, 10 * FramesPerSecond),
-            "level 0 never released a ball");
+        var (host, director) = GameFixture.StartGame(keepAudioHistory: false); // a kept history would grow with every sound
         var m = Manager.instance!;
         Assert.Equal(0, m.level);
 

@@ -23,20 +23,33 @@ public sealed class HeadlessHost
         if (!(frameLength > 0)) throw new ArgumentOutOfRangeException(nameof(frameLength), frameLength, "a frame must last some time");
         FrameLength = frameLength;
         Settings = settings ?? new InMemoryStoredSettings();
+        Scene = CreateScene(Settings, Analytics, Haptics, Log, seed, rethrowErrors, width, height, keepAudioHistory);
+        Audio = (NullAudioBackend)Scene.Services.Audio;
+        Host = new GameHost(Scene);
+    }
+
+    /// <summary>
+    /// A scene with no window and no sound device: sound goes to a <see cref="NullAudioBackend"/> on the
+    /// scene's real clock, the screen is <paramref name="width"/> by <paramref name="height"/> pixels. The
+    /// headless host makes its own with recorders; a batch run of the game brings its real stores and log.
+    /// </summary>
+    public static Scene CreateScene(IStoredSettings settings, IAnalytics analytics, IHaptics haptics, ILog log, int seed,
+        bool rethrowErrors, int width = 1080, int height = 1920, bool keepAudioHistory = false)
+    {
         Scene? scene = null;
-        Audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0, keepHistory: keepAudioHistory);
-        Scene = scene = new Scene(new SceneServices
+        var audio = new NullAudioBackend(() => scene?.Clock.UnscaledTimeAsDouble ?? 0, keepHistory: keepAudioHistory);
+        scene = new Scene(new SceneServices
         {
-            Settings = Settings,
-            Analytics = Analytics,
-            Haptics = Haptics,
-            Audio = Audio,
-            Log = Log,
+            Settings = settings,
+            Analytics = analytics,
+            Haptics = haptics,
+            Audio = audio,
+            Log = log,
             RandomSeed = seed,
             RethrowCallbackErrors = rethrowErrors,
         });
-        Scene.Screen.SetSize(width, height);
-        Host = new GameHost(Scene);
+        scene.Screen.SetSize(width, height);
+        return scene;
     }
 
     public Scene Scene { get; }

@@ -217,13 +217,9 @@ public sealed partial class PhysicsWorld
         if (_interpolating == 0) return world;
         var bodyTransform = InterpolatedBodyAbove(t);
         if (bodyTransform == null) return world;
-        var rb = bodyTransform.AttachedBody!;
-        var q = Quaternion.Slerp(rb.PreviousRotation, bodyTransform.Rotation, _fraction);
-        var p = Vector3.Lerp(rb.PreviousPosition, bodyTransform.Position, _fraction);
-        var drawn = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
-        if (bodyTransform == t) return Matrix4x4.CreateScale(t.LossyScale) * drawn;
-        var current = Matrix4x4.CreateFromQuaternion(bodyTransform.Rotation) * Matrix4x4.CreateTranslation(bodyTransform.Position);
-        return Matrix4x4.Invert(current, out var inverse) ? world * inverse * drawn : world;
+        InBetween(bodyTransform, out var p, out var q);
+        if (bodyTransform == t) return Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        return RigidPose.Carry(world, bodyTransform.Position, bodyTransform.Rotation, p, q);
     }
 
     /// <summary>The in-between pose of an interpolating body's transform; false (and the transform's own pose) otherwise.</summary>
@@ -232,14 +228,20 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(t);
         if (_interpolating > 0 && t.AttachedBody != null && InterpolatedBodyAbove(t) == t)
         {
-            var rb = t.AttachedBody;
-            position = Vector3.Lerp(rb.PreviousPosition, t.Position, _fraction);
-            rotation = Quaternion.Slerp(rb.PreviousRotation, t.Rotation, _fraction);
+            InBetween(t, out position, out rotation);
             return true;
         }
         position = t.Position;
         rotation = t.Rotation;
         return false;
+    }
+
+    // Where the body of this transform is drawn this frame: the step's fraction of the way from its last pose.
+    private void InBetween(Transform bodyTransform, out Vector3 position, out Quaternion rotation)
+    {
+        var rb = bodyTransform.AttachedBody!;
+        position = Vector3.Lerp(rb.PreviousPosition, bodyTransform.Position, _fraction);
+        rotation = Quaternion.Slerp(rb.PreviousRotation, bodyTransform.Rotation, _fraction);
     }
 
     private static Transform? InterpolatedBodyAbove(Transform t)

@@ -352,24 +352,8 @@ public sealed class Scene
     }
 
     /// <summary>Runs one hook of one component; an exception is logged (or rethrown under test) so one faulty component does not stop the game.</summary>
-    internal void Invoke(Component c, Action<Component> hook)
-    {
-        if (Services.RethrowCallbackErrors)
-        {
-            hook(c);
-            return;
-        }
-        try
-        {
-            hook(c);
-        }
-#pragma warning disable CA1031 // the frame loop must survive a faulty component
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            Log.Warn($"{c}: {e}");
-        }
-    }
+    internal void Invoke(Component c, Action<Component> hook) =>
+        CallbackGuard.Run(this, (c, hook), static s => { s.hook(s.c); return true; }, c, ": ");
 
     /// <summary>The end of the frame: destroyed objects and components leave the scene, lists close their holes.</summary>
     internal void EndFrame()

@@ -169,21 +169,9 @@ public sealed class RoutineRunner
 
     private void RunAction(Routine r)
     {
-        if (r.Owner == null || _scene.Services.RethrowCallbackErrors)
-        {
-            Call(r);
-            return;
-        }
-        try
-        {
-            Call(r);
-        }
-#pragma warning disable CA1031 // one faulty call must not stop the others
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            _scene.Log.Warn($"{r.Owner}: {e}");
-        }
+        // A call with no owner is the scene's own: its faults are never swallowed.
+        if (r.Owner == null) Call(r);
+        else CallbackGuard.Run(_scene, r, static x => { Call(x); return true; }, r.Owner, ": ");
     }
 
     private static void Call(Routine r)
@@ -192,19 +180,6 @@ public sealed class RoutineRunner
         else r.Action!();
     }
 
-    private bool StepSafely(Routine r)
-    {
-        if (_scene.Services.RethrowCallbackErrors) return r.Step(_scene.Clock);
-        try
-        {
-            return r.Step(_scene.Clock);
-        }
-#pragma warning disable CA1031 // one faulty sequence must not stop the others
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            _scene.Log.Warn($"{r.Owner}: timed sequence failed: {e}");
-            return false;
-        }
-    }
+    private bool StepSafely(Routine r) =>
+        CallbackGuard.Run(_scene, (r, clock: _scene.Clock), static s => s.r.Step(s.clock), r.Owner, ": timed sequence failed: ");
 }

@@ -178,41 +178,12 @@ public sealed class TweenRunner
         Compact();
     }
 
-    private bool Advance(TweenState tw, float dt)
-    {
-        if (_scene.Services.RethrowCallbackErrors) return tw.Advance(dt);
-        try
-        {
-            return tw.Advance(dt);
-        }
-#pragma warning disable CA1031 // one faulty tween must not stop the others
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            _scene.Log.Warn($"{tw} failed and was stopped: {e.Message}");
-            tw.EndSilently();
-            return false;
-        }
-    }
+    private bool Advance(TweenState tw, float dt) =>
+        CallbackGuard.Run(_scene, (tw, dt), static s => s.tw.Advance(s.dt), tw, " failed and was stopped: ",
+            messageOnly: true, onFault: static s => s.tw.EndSilently());
 
-    private void Completed(TweenState tw)
-    {
-        if (_scene.Services.RethrowCallbackErrors)
-        {
-            tw.InvokeCompleted();
-            return;
-        }
-        try
-        {
-            tw.InvokeCompleted();
-        }
-#pragma warning disable CA1031 // a faulty callback must not stop the other tweens
-        catch (Exception e)
-#pragma warning restore CA1031
-        {
-            _scene.Log.Warn($"{tw}: completion callback failed: {e}");
-        }
-    }
+    private void Completed(TweenState tw) =>
+        CallbackGuard.Run(_scene, tw, static t => { t.InvokeCompleted(); return true; }, tw, ": completion callback failed: ");
 
     /// <summary>Drops the tweens that ended from the list and gives their bodies back to the pool.</summary>
     private void Compact()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Flow;
+using Hoopfall.Game.Input;
 using Hoopfall.Game.State;
 
 namespace Hoopfall.Game.Autoplay;
@@ -168,14 +169,8 @@ public sealed class AutoplayBot
         return true;
     }
 
-    private static bool IsShown(Button button) =>
-        button.IsAlive && button.GameObject.ActiveInHierarchy && button.Enabled && button.Interactable;
+    // The same rule as the keys: a button hidden, locked or covered is not there for a player's finger.
+    private static bool IsShown(Button button) => ButtonReach.CanPress(button);
 
-    private static Vector2 Centre(Button button)
-    {
-        var rect = button.GetComponent<RectTransform>();
-        if (rect == null) return Vector2.Zero;
-        var b = rect.ScreenBounds;
-        return new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
-    }
+    private static Vector2 Centre(Button button) => ButtonReach.Centre(button);
 }

@@ -68,20 +68,7 @@ public sealed class DesktopControls : Component
     }
 
     /// <summary>Whether a click at the middle of <paramref name="button"/> would press it: shown, clickable and not covered.</summary>
-    public bool CanPress(Button? button)
-    {
-        if (button is not { IsAlive: true, IsActiveAndEnabled: true, Interactable: true }) return false;
-        if (Scene.PointerDispatcher is EventSystem events)
-        {
-            // What a press there would go to: a hidden super button lets it through, the panel covers the row.
-            var rt = button.GetComponent<RectTransform>();
-            if (rt == null) return false;
-            var bounds = rt.ScreenBounds;
-            if (events.TargetAt(new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f)) != button) return false;
-        }
-        else if (!GroupsInteractable(button.Transform)) return false;
-        return true;
-    }
+    public bool CanPress(Button? button) => ButtonReach.CanPress(button);
 
     /// <summary>Turns the view by some wheel notches: each notch is a short sideways drag (positive: as a drag to the right).</summary>
     private void Wheel(float notches)
@@ -108,15 +95,5 @@ public sealed class DesktopControls : Component
         if (Scene.PointerDispatcher is not EventSystem events) return true;
         var screen = Scene.Screen;
         return events.TargetAt(new Vector2(screen.Width * 0.5f, screen.Height * 0.5f)) == receiver;
-    }
-
-    private static bool GroupsInteractable(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            var group = t.GameObject.GetComponent<CanvasGroup>();
-            if (group is { IsActiveAndEnabled: true, Interactable: false }) return false;
-        }
-        return true;
     }
 }

@@ -3,6 +3,7 @@ using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Balls;
 using Hoopfall.Game.UI;
+using Hoopfall.Game.Screen;
 using static Hoopfall.Game.Pictures.IconRaster;
 
 namespace Hoopfall.Game.Pictures;
@@ -28,7 +29,6 @@ public static class HandPicture
     /// <summary>Where the fingertip is, as a fraction of the picture (x right, y down): the point to put on what the hand points at.</summary>
     public static readonly Vector2 Fingertip = (Middle + (new Vector2(62, 8) - Middle) * Fit) / Size;
 
-    private static readonly Color Ink = Color.FromHex("#1B2250");
     private static readonly Color Skin = Color.White;
     private static readonly Color Cuff = Color.FromHex("#5CC8FF");
     private const float Rim = 6.5f;
@@ -54,18 +54,18 @@ public static class HandPicture
 
         var r = new IconRaster(Size, Size);
         r.Fill(p => Offset(whole, new Vector2(5, 6))(p) - Rim, new Color(0.05f, 0.07f, 0.2f, 0.28f));
-        r.FillOutlined(cuff, Cuff, Ink, Rim);
-        r.FillOutlined(fist, Skin, Ink, Rim);
-        r.FillOutlined(pinky, Skin, Ink, Rim);
-        r.FillOutlined(ring, Skin, Ink, Rim);
-        r.FillOutlined(middle, Skin, Ink, Rim);
+        r.FillOutlined(cuff, Cuff, UiPalette.Ink, Rim);
+        r.FillOutlined(fist, Skin, UiPalette.Ink, Rim);
+        r.FillOutlined(pinky, Skin, UiPalette.Ink, Rim);
+        r.FillOutlined(ring, Skin, UiPalette.Ink, Rim);
+        r.FillOutlined(middle, Skin, UiPalette.Ink, Rim);
         // The fist's top between the curled fingers, painted again so the creases stop at the knuckles.
         r.Fill(Fitted(Box(new Vector2(104, 121), new Vector2(38, 18), 16)), Skin);
-        r.FillOutlined(thumb, Skin, Ink, Rim);
-        r.FillOutlined(index, Skin, Ink, Rim);
+        r.FillOutlined(thumb, Skin, UiPalette.Ink, Rim);
+        r.FillOutlined(index, Skin, UiPalette.Ink, Rim);
         // A nail and a knuckle line make it read as a hand at small sizes.
         r.Fill(Fitted(Box(new Vector2(62, 27), new Vector2(6.5f, 7), 5)), Color.FromHex("#E3E8F7"));
-        r.Stroke(Fitted(Capsule(new Vector2(56, 66), new Vector2(68, 66), 0)), 3.5f, Ink.WithAlpha(0.5f));
+        r.Stroke(Fitted(Capsule(new Vector2(56, 66), new Vector2(68, 66), 0)), 3.5f, UiPalette.Ink.WithAlpha(0.5f));
         return r;
     }
 

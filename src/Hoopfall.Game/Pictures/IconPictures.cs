@@ -3,6 +3,7 @@ using System.Numerics;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.UI;
 using Hoopfall.Game.Course;
+using Hoopfall.Game.Screen;
 using static Hoopfall.Game.Pictures.IconRaster;
 
 namespace Hoopfall.Game.Pictures;
@@ -17,7 +18,6 @@ public static class IconPictures
 
     // Each icon is painted once, by whoever asks first; a second asker meanwhile waits for that picture.
     private static readonly ConcurrentDictionary<string, Lazy<Picture>> Cache = new(StringComparer.Ordinal);
-    private static readonly Color Ink = Color.FromHex("#1B2250");
 
     public static Picture Ball() => Get(nameof(Ball), DrawBall);
 
@@ -155,13 +155,13 @@ public static class IconPictures
         var red = Color.FromHex("#FF4D6D");
         var gold = Color.FromHex("#FFD23F");
         // Bow loops behind the lid.
-        r.FillOutlined(Circle(V(48, 30), 14), gold, Ink, 4);
-        r.FillOutlined(Circle(V(80, 30), 14), gold, Ink, 4);
-        r.FillOutlined(box, red, Ink, 4);
-        r.FillOutlined(lid, Color.FromHex("#FF6B85"), Ink, 4);
+        r.FillOutlined(Circle(V(48, 30), 14), gold, UiPalette.Ink, 4);
+        r.FillOutlined(Circle(V(80, 30), 14), gold, UiPalette.Ink, 4);
+        r.FillOutlined(box, red, UiPalette.Ink, 4);
+        r.FillOutlined(lid, Color.FromHex("#FF6B85"), UiPalette.Ink, 4);
         r.Fill(Box(V(64, 84), V(9, 31), 0), gold);
         r.Fill(Box(V(64, 50), V(9, 11), 0), gold);
-        r.FillOutlined(Circle(V(64, 36), 8), gold, Ink, 3);
+        r.FillOutlined(Circle(V(64, 36), 8), gold, UiPalette.Ink, 3);
         return r;
     }
 
@@ -223,7 +223,7 @@ public static class IconPictures
             corners[i] = V(64 + MathF.Cos(a) * radius, 68 + MathF.Sin(a) * radius);
         }
         var r = new IconRaster(Size, Size);
-        r.FillOutlined(Polygon(corners), Color.FromHex("#FFD23F"), Ink, 5);
+        r.FillOutlined(Polygon(corners), Color.FromHex("#FFD23F"), UiPalette.Ink, 5);
         return r;
     }
 }

@@ -16,7 +16,6 @@ public static class CameraRigResetButton
     public static readonly Vector2 DefaultSize = new(150, 96);
 
     private static readonly Color Face = new(1, 1, 1, 0.8f);
-    private static readonly Color Ink = Color.FromHex("#1B2250");
 
     /// <summary>
     /// Builds the button under <paramref name="parent"/> (the play canvas or a panel on it), anchored at
@@ -35,13 +34,7 @@ public static class CameraRigResetButton
         button.Clicked += levelManager.OrigCamRote;
         go.AddComponent(new ResetViewKey { levelManager = levelManager });
 
-        var text = go.Scene.CreateObject("Caption", go.Transform);
-        text.AddComponent<RectTransform>().Stretch();
-        var label = text.AddComponent<Label>();
-        label.Text = Caption;
-        label.FontSize = 30;
-        label.Color = Ink;
-        label.Wrap = false;
+        UiKit.AddLabel(UiKit.Fill(go.Transform, "Caption"), Caption, 30, UiPalette.Ink);
         return button;
     }
 }

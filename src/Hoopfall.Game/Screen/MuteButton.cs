@@ -19,7 +19,6 @@ public sealed class MuteButton : Component
     public static readonly Vector2 DefaultSize = new(96, 96);
 
     private static readonly Color Face = new(1, 1, 1, 0.8f);
-    private static readonly Color Ink = Color.FromHex("#1B2250");
 
     public Button? button;
     public Image? icon;
@@ -57,7 +56,7 @@ public sealed class MuteButton : Component
         var picture = go.Scene.CreateObject("Speaker", go.Transform);
         picture.AddComponent<RectTransform>().Stretch(12, 12, 12, 12);
         var icon = picture.AddComponent<Image>();
-        icon.Color = Ink;
+        icon.Color = UiPalette.Ink;
 
         var mute = go.AddComponent(new MuteButton { button = button, icon = icon });
         button.Clicked += mute.Toggle;

@@ -13,11 +13,20 @@ public static partial class PlayScreen
     public const string TapHintText = "TAP TO SPEED UP";
     public const string CameraHintText = "DRAG TO TURN";
 
-    /// <summary>The gesture hints flank the target pill: free space at the foot of the top display, above the play.</summary>
-    internal static readonly Vector2 GestureHintSize = new(290, 48);
+    /// <summary>
+    /// The gesture hints flank the target pill: free space at the foot of the top display, above the play.
+    /// Each slot runs from a little beside the pill to a little short of the screen's edge.
+    /// </summary>
+    internal static readonly Vector2 GestureHintSize = new(296, 48);
+
+    /// <summary>
+    /// Both hints' text size: one size, the largest at which the longer "TAP TO SPEED UP" stays within its
+    /// slot, so it still reads on a 360-pixel-wide window when its pulse draws it at 0.8 of that.
+    /// </summary>
+    internal const float GestureHintFontSize = 40f;
 
     // Across from the pill's centre, and just under the corner buttons (which end 346 units down).
-    internal static float GestureHintX => TargetSize.X * 0.5f + 14 + GestureHintSize.X * 0.5f;
+    internal static float GestureHintX => TargetSize.X * 0.5f + 12 + GestureHintSize.X * 0.5f;
 
     internal const float GestureHintTop = 352f;
 
@@ -26,11 +35,11 @@ public static partial class PlayScreen
     {
         var y = -(GestureHintTop + GestureHintSize.Y * 0.5f);
         var tap = CentredNode(parent, "TapHint", Top, GestureHintSize, new Vector2(-GestureHintX, y));
-        lm.tapToSpeedUpText = AddLabel(tap, TapHintText, 34, Color.White, rim: 3);
+        lm.tapToSpeedUpText = AddLabel(tap, TapHintText, GestureHintFontSize, Color.White, rim: 3);
         tap.AddComponent<TapToSpeed>();
 
         var turn = CentredNode(parent, "CameraHint", Top, GestureHintSize, new Vector2(GestureHintX, y));
-        lm.cameraRoteText = AddLabel(turn, CameraHintText, 34, Color.White.WithAlpha(0.85f), rim: 3);
+        lm.cameraRoteText = AddLabel(turn, CameraHintText, GestureHintFontSize, Color.White.WithAlpha(0.85f), rim: 3);
     }
 
     // The ball-size buttons (small, medium, large) stand at the right edge; they are hidden at every

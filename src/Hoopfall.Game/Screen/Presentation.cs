@@ -10,21 +10,17 @@ using Hoopfall.Game.UI;
 namespace Hoopfall.Game.Screen;
 
 /// <summary>
-/// What the player sees around the play: the pointer receiver, the two gesture hints, the banners, the
+/// What the player sees around the play: the pointer receiver, the banners, the
 /// confetti, the crowd and the hint layer. Each builder wires the level director's fields for what it makes.
 /// </summary>
 public static partial class Presentation
 {
     public const string ReceiverName = "PointerReceiver";
     public const string OverlayName = "Presentation";
-    public const string TapHintText = "TAP TO SPEED UP";
-    public const string CameraHintText = "DRAG SIDEWAYS TO TURN";
 
     /// <summary>Where the crowd sits and what it watches when the caller does not say.</summary>
     public static readonly Vector3 DefaultCrowdPosition = new(-13, 0, -14);
     public static readonly Vector3 DefaultStructureCentre = new(0, 0, 6);
-
-    private static readonly Color Ink = Color.FromHex("#1B2250");
 
     /// <summary>
     /// The full-screen pointer receiver, stretched over <paramref name="canvas"/>. Build it before the
@@ -41,7 +37,7 @@ public static partial class Presentation
     }
 
     /// <summary>
-    /// Builds the hints, banners, confetti, crowd and hint layer and sets the level director's fields for
+    /// Builds the banners, confetti, crowd and hint layer and sets the level director's fields for
     /// them. The texts go on a canvas of their own just above <paramref name="canvas"/>, so they show over
     /// the play screen whatever order it was built in. The confetti rides in front of the main camera
     /// when there is one.
@@ -59,24 +55,12 @@ public static partial class Presentation
         overlay.SortOrder = canvas.SortOrder + 1;
         overlayObject.AddComponent<RectTransform>().Stretch();
 
-        // The play screen places the gesture hints above its button row; only a screen without them gets these.
-        if (levelManager.tapToSpeedUpText == null || levelManager.cameraRoteText == null) BuildGestureHints(overlay.Transform, levelManager);
         levelManager.displayController = BuildBanners(overlay.Transform);
         var firstHand = levelManager.upgrades.Count > Economy.NewBall ? levelManager.upgrades[Economy.NewBall].hand : null;
         levelManager.handController = BuildHintLayer(overlay.Transform, firstHand);
         levelManager.confettiController = BuildConfetti(scene, structureCentre ?? DefaultStructureCentre);
         levelManager.crowdController = CrowdBuilder.Build(scene, crowdPosition ?? DefaultCrowdPosition, structureCentre ?? DefaultStructureCentre);
         levelManager.crowdController.celebrationCamera = Camera.Main(scene)?.Transform;
-    }
-
-    /// <summary>The tap hint (pulsing) and the camera hint, low in the middle of the screen.</summary>
-    private static void BuildGestureHints(Transform parent, LevelManager levelManager)
-    {
-        var tap = Text(parent, "TapToSpeedUp", TapHintText, 64, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(900, 90));
-        tap.GameObject.AddComponent<TapToSpeed>();
-        levelManager.tapToSpeedUpText = tap;
-        levelManager.cameraRoteText = Text(parent, "CameraRotate", CameraHintText, 44, new Color(1, 1, 1, 0.9f),
-            new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(900, 70));
     }
 
     /// <summary>A burst of paper squares in front of the main camera, or above the structure without one.</summary>
@@ -112,20 +96,7 @@ public static partial class Presentation
         return go.AddComponent(new ConfettiController { confettiPs = ps });
     }
 
-    /// <summary>A label in a box anchored at a point of its parent, centred on it, with the game's dark outline.</summary>
-    private static Label Text(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 offset, Vector2 box, float alpha = 1)
-    {
-        var go = parent.GameObject.Scene.CreateObject(name, parent);
-        go.AddComponent<RectTransform>().Anchor(anchor, box, offset);
-        var label = go.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alpha = alpha;
-        label.Wrap = false;
-        var outline = go.AddComponent<Outline>();
-        outline.Color = Ink;
-        outline.Distance = new Vector2(fontSize / 14f, fontSize / 14f);
-        return label;
-    }
+    /// <summary>A label in a box anchored at a point of its parent, centred on it, with an outline in proportion to its size.</summary>
+    private static Label Text(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 offset, Vector2 box, float alpha = 1) =>
+        UiKit.AddLabel(UiKit.Node(parent, name, anchor, box, offset), text, fontSize, color, rim: fontSize / 14f, alpha: alpha);
 }

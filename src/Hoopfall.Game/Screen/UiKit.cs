@@ -58,14 +58,19 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A one-line label; an outline of <paramref name="rim"/> canvas units when above 0 keeps it legible over the 3D view.</summary>
-    public static Label AddLabel(GameObject go, string text, float fontSize, Color color, float rim = 0, TextAlignment alignment = TextAlignment.Center)
+    /// <summary>
+    /// A one-line label; an outline of <paramref name="rim"/> canvas units when above 0 keeps it legible over the 3D view.
+    /// An <paramref name="alpha"/> of 0 makes a label that waits hidden for its own fade-in.
+    /// </summary>
+    public static Label AddLabel(GameObject go, string text, float fontSize, Color color, float rim = 0,
+        TextAlignment alignment = TextAlignment.Center, float alpha = 1)
     {
         var label = go.AddComponent<Label>();
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
         label.Alignment = alignment;
+        label.Alpha = alpha;
         label.Wrap = false;
         if (rim > 0)
         {

@@ -11,7 +11,7 @@ public static class UiPalette
     public static readonly Color Shadow = Color.FromHex("#0B0F2A").WithAlpha(0.55f);
     public static readonly Color Tray = Color.FromHex("#141A3C");
     public static readonly Color Socket = Color.FromHex("#FFFFFF").WithAlpha(0.07f);
-    public static readonly Color Glass = Color.FromHex("#1B2250").WithAlpha(0.55f);
+    public static readonly Color Glass = Ink.WithAlpha(0.55f);
     public static readonly Color Shine = Color.White.WithAlpha(0.16f);
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color Mint = Color.FromHex("#7CFF6B");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Physics;
 
 namespace Hoopfall.Engine.Tests.Physics;
@@ -86,5 +87,35 @@ public class InterpolationTests
             s.Host.Frame();
             Assert.True(ball.DrawPosition.X < -29, $"frame {f}: drawn at {ball.DrawPosition} on its way back from the old place");
         }
+    }
+
+    // Body turns (Euler degrees) and child placements: none, a quarter turn, an oblique one; a child off
+    // the centre, turned and stretched unevenly (its own scale must survive the move).
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData(0f, 90f, 0f, 0f, 0.5f, 0f, 2f)]
+    [InlineData(30f, 200f, -75f, 0.3f, -1.2f, 2f, 0.5f)]
+    [InlineData(170f, -40f, 95f, -2f, 0f, 0.7f, 3f)]
+    public void Carrying_a_child_to_the_in_between_pose_matches_the_full_inverse(float ex, float ey, float ez, float cx, float cy, float cz, float stretch)
+    {
+        var bodyRotation = Rotation.Euler(new Vector3(ex, ey, ez));
+        var bodyPosition = new Vector3(4, -2, 7);
+        var toRotation = Quaternion.Normalize(Quaternion.Concatenate(bodyRotation, Rotation.Euler(new Vector3(12, -33, 5))));
+        var toPosition = new Vector3(4.3f, -2.5f, 6.1f);
+        var body = Matrix4x4.CreateFromQuaternion(bodyRotation) * Matrix4x4.CreateTranslation(bodyPosition);
+        var child = Matrix4x4.CreateScale(stretch, 1, 1 / stretch) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(new Vector3(cz * 20, cx * 30, 10)))
+                    * Matrix4x4.CreateTranslation(cx, cy, cz);
+        var world = child * body;
+        Assert.True(Matrix4x4.Invert(body, out var inverse));
+        var expected = world * inverse * Matrix4x4.CreateFromQuaternion(toRotation) * Matrix4x4.CreateTranslation(toPosition);
+
+        var carried = RigidPose.Carry(world, bodyPosition, bodyRotation, toPosition, toRotation);
+
+        for (var r = 0; r < 4; r++)
+        for (var c = 0; c < 4; c++)
+            Assert.True(Math.Abs(expected[r, c] - carried[r, c]) < 1e-4f, $"[{r},{c}]: {carried[r, c]}, the full inverse gives {expected[r, c]}");
+        // And the child keeps its place on the body: at the body's own pose nothing moves.
+        var still = RigidPose.Carry(world, bodyPosition, bodyRotation, bodyPosition, bodyRotation);
+        Assert.True(Vector3.Distance(world.Translation, still.Translation) < 1e-4f);
     }
 }

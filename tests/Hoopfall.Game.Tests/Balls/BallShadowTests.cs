@@ -14,14 +14,7 @@ public class BallShadowTests
     [Fact]
     public void Released_balls_shadow_the_course_under_them_and_the_backdrop_behind_them()
     {
-        var host = GameFixture.NewHost();
-        GameScene.Create(host.Scene);
-        LevelManager? director = null;
-        Assert.True(host.RunUntil(() =>
-        {
-            director ??= host.Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
-            return director?.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 };
-        }, 300), "level 0 never released a ball");
+        var (host, director) = GameFixture.StartGame();
         var course = host.Scene.Layers.Get(LayerNames.Course);
         var backdropFront = BackdropFront(director!.levelCont!.structures[0]);
 

@@ -33,12 +33,7 @@ internal sealed class WholeGame
 
     public static WholeGame Start(IGamepad? pad = null)
     {
-        var host = GameFixture.NewHost();
-        host.Gamepad = pad;
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
-        var begun = host.RunUntil(() => director.levelCont != null && Manager.instance is { allowShot: true, allBallsOut.Count: > 0 }, 5 * Fps);
-        Assert.True(begun, "the first level never began");
+        var (host, director) = GameFixture.StartGame(pad: pad);
         Assert.True(host.Scene.Clock.TimeScale < 2f, "level 0 already runs at a tap's speed");
         return new WholeGame { Host = host, Director = director };
     }

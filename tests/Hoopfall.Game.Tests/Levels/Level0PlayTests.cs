@@ -53,19 +53,7 @@ public class Level0PlayTests
         Assert.False(director.levelCont.templateIndex != 0, "the level changed under the test");
     }
 
-    private static (HeadlessHost Host, LevelManager Director) StartLevel0()
-    {
-        var host = GameFixture.NewHost();
-        GameScene.Create(host.Scene);
-        LevelManager? director = null;
-        var started = host.RunUntil(() =>
-        {
-            director ??= host.Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
-            return director?.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 };
-        }, 5 * FramesPerSecond);
-        Assert.True(started, "level 0 never released a ball");
-        return (host, director!);
-    }
+    private static (HeadlessHost Host, LevelManager Director) StartLevel0() => GameFixture.StartGame();
 
     private static void Buy(Manager m, Action press)
     {

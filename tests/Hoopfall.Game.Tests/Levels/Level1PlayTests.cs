@@ -24,10 +24,7 @@ public class Level1PlayTests
     {
         var settings = new InMemoryStoredSettings();
         settings.SetInt("currentLevel", 1);
-        var host = GameFixture.NewHost(settings);
-        EventSystem.Install(host.Scene);
-        var director = GameScene.Create(host.Scene);
-        Assert.True(host.RunUntil(() => director.levelCont != null, FramesPerSecond), "the level was not set up");
+        var (host, director) = GameFixture.StartGame(settings, untilFirstBall: false);
         Assert.Equal(1, director.levelCont!.templateIndex);
         Assert.Equal("Colors", director.levelCont.playerController!.ballType);
         return (host, director);

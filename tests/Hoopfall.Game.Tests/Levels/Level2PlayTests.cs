@@ -21,10 +21,7 @@ public class Level2PlayTests
     {
         var settings = new InMemoryStoredSettings();
         settings.SetInt("currentLevel", 2);
-        var host = GameFixture.NewHost(settings);
-        var director = GameScene.Create(host.Scene);
-        host.Frame();
-        return (host, director);
+        return GameFixture.StartGame(settings, untilFirstBall: false);
     }
 
     private static int Baskets(LevelManager director)

@@ -88,6 +88,8 @@ public class FirstMinuteTests
         var drawn = screen.Drawn();
         var target = drawn.Single(d => d.Object.Name == "TargetPanel").Bounds;
         string[] others = ["TargetPanel", "MoneyCounter", "LevelBadge", "BallsOutPanel", MuteButton.ObjectName, CameraRigResetButton.ObjectName];
+        // One text size for both (the tap hint's pulse aside), so neither reads smaller than the other at rest.
+        Assert.Equal(screen.Manager.tapToSpeedUpText!.FontSize, screen.Manager.cameraRoteText!.FontSize);
         foreach (var hint in new[] { screen.Manager.tapToSpeedUpText!.GameObject, screen.Manager.cameraRoteText!.GameObject })
         {
             var bounds = drawn.Single(d => d.Object == hint).Bounds;
