@@ -28,7 +28,6 @@ public class GameScreenshotTests
             Assert.True(colours > 1500, $"only {colours} distinct colours");
 
             var host = new HeadlessHost(width: png.Width, height: png.Height);
-            Hoopfall.Engine.Scenes.SingleInstances.ResetAll();
             EventSystem.Install(host.Scene);
             var director = GameScene.Create(host.Scene);
             host.Frame();

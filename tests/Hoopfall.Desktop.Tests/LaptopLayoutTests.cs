@@ -95,10 +95,9 @@ public class LaptopLayoutTests(LaptopLayoutTests.LargeScreen large) : IClassFixt
     private static (HeadlessHost Host, LevelManager Director) LaidOut(int width, int height)
     {
         var host = new HeadlessHost(width: width, height: height);
-        Hoopfall.Engine.Scenes.SingleInstances.ResetAll();
         EventSystem.Install(host.Scene);
         var director = GameScene.Create(host.Scene);
-        for (var i = 0; i < 120 && Manager.instance is not { allowShot: true }; i++) host.Frame();
+        for (var i = 0; i < 120 && host.Scene.TryGet<Manager>() is not { allowShot: true }; i++) host.Frame();
         return (host, director);
     }
 

@@ -9,7 +9,6 @@ internal static class GameFixture
 {
     public static HeadlessHost NewHost(IStoredSettings? settings = null, int width = 1080, int height = 1920)
     {
-        SingleInstances.ResetAll();
         return new HeadlessHost(settings: settings, width: width, height: height);
     }
 }

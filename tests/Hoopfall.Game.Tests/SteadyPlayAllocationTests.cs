@@ -15,6 +15,7 @@ namespace Hoopfall.Game.Tests;
 /// tails scoring on their own, warmed up. What its frames still allocate is the balls' own basket punch
 /// and a few other ball events; the hoops' figures, sweeps and the punched ball's collider add nothing.
 /// </summary>
+[Collection(QuietRunCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     private const int FramesPerSecond = 60;
@@ -35,13 +36,12 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void Half_a_minute_of_baskets_allocates_only_the_balls_punches_and_hoops_build_nothing()
     {
-        SingleInstances.ResetAll();
         var host = new HeadlessHost(keepAudioHistory: false); // a kept history would grow with every sound
         EventSystem.Install(host.Scene);
         var director = GameScene.Create(host.Scene);
-        Assert.True(host.RunUntil(() => director.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 }, 10 * FramesPerSecond),
+        Assert.True(host.RunUntil(() => director.levelCont != null && host.Scene.TryGet<Manager>() is { allBallsOut.Count: > 0 }, 10 * FramesPerSecond),
             "level 0 never released a ball");
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         Assert.Equal(0, m.level);
 
         for (var guard = 0; m.allBalls.Count < Balls && guard < 4 * Balls; guard++)

@@ -58,13 +58,13 @@ public sealed class PlayRecorder
 
     // Found once, not by name every frame: the director lives as long as the game's scene.
     private LevelManager? Director() =>
-        _director is { IsAlive: true } ? _director : _director = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        _director is { IsAlive: true } ? _director : _director = _scene.TryGet<LevelManager>();
 
     /// <summary>Call after every frame.</summary>
     public void AfterFrame()
     {
         var lm = Director();
-        var manager = Manager.instance;
+        var manager = _scene.TryGet<Manager>();
         if (lm == null || manager == null) return;
         var now = _scene.Clock.UnscaledTimeAsDouble;
         if (lm.levelCont != null && lm.levelCont != _level) OpenLevel(lm.levelCont, manager, now);
@@ -173,7 +173,7 @@ public sealed class PlayRecorder
     private void OnButtonTapped(int index)
     {
         var lm = Director();
-        var manager = Manager.instance;
+        var manager = _scene.TryGet<Manager>();
         if (lm == null || manager == null || index < 0 || index >= lm.upgrades.Count) return;
         var u = lm.upgrades[index];
         _pending = new PendingTap(index, u.cost, u.upgradeLevel, u.maxxed, manager.ballsOutNum, manager.hasFinished, 3);

@@ -67,7 +67,7 @@ public sealed class HoopController : Component
 
     protected override void Awake()
     {
-        levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Scene.TryGet<LevelManager>();
         hoopManager = Transform.Parent?.GameObject.GetComponent<HoopManager>();
         if (scoreText != null) scoreText.Alpha = 0; // made transparent at once; nothing shows it again
         text = textInd?.GetComponentInChildren<Label>(includeInactive: true);
@@ -157,7 +157,7 @@ public sealed class HoopController : Component
     /// </summary>
     private void UIRoutine(int ballWorth, RewardFigure figure)
     {
-        var manager = Manager.instance;
+        var manager = Scene.TryGet<Manager>();
         var value = (manager?.basketAm ?? 1) * (manager?.ballWorth ?? 1) * ballWorth;
         figure.Number.SetNumber(value);
         figure.Number.Alpha = 0;

@@ -159,7 +159,7 @@ public sealed partial class LevelManager
         var launcher = launchers[startContInt];
         if (launcher.IsAlive) launcher.StartRoutine(launcher.NewBallRoutine(currentSize, podIs));
 
-        AudioManager.instance?.Play(SoundNames.AddBallPress);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.AddBallPress);
     }
 
     /// <summary>Offers the gift 100 real seconds into the level and every 480 real seconds after, at any time scale.</summary>
@@ -194,7 +194,7 @@ public sealed partial class LevelManager
     private IEnumerator TitlePlayRoutine()
     {
         if (playBuImage != null) playBuImage.Color = playBuColorNew;
-        AudioManager.instance?.Play(SoundNames.Click);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Click);
         yield return Wait.Seconds(0.2f);
 
         if (playBuImage != null) playBuImage.Color = playBuColorNorm;
@@ -230,7 +230,7 @@ public sealed partial class LevelManager
         yield return Wait.Seconds(EndCrowdWait);
 
         displayController?.Winner();
-        AudioManager.instance?.Play(SoundNames.Winner);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Winner);
         confettiController?.StartConfetti();
         yield return Wait.Seconds(EndBannerWait);
 
@@ -256,7 +256,7 @@ public sealed partial class LevelManager
     public void Retry()
     {
         interPanel?.InactivateBus();
-        AudioManager.instance?.Play(SoundNames.Click);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Click);
         StartRoutine(RetryRout());
     }
 

@@ -71,7 +71,7 @@ public sealed class Upgrade : Component
     /// <summary>Back to the first rung of the current template's ladder, disabled; a super button that is out stays out.</summary>
     public void Reset()
     {
-        var level = Manager.instance?.level ?? 0;
+        var level = Scene.TryGet<Manager>()?.level ?? 0;
         var setting = level >= 0 && level < costAmsSettings.Count ? costAmsSettings[level] : 1;
         costAms = setting == 2 ? costAms2 : costAms1;
         upgradeLevel = 0;
@@ -93,7 +93,7 @@ public sealed class Upgrade : Component
     /// <summary>Lights the button the player can now afford (the level director has checked the price).</summary>
     public void MakeAlive()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         if (hasMerge)
         {
@@ -128,7 +128,7 @@ public sealed class Upgrade : Component
     public void UnMaxxed()
     {
         ShowPrice();
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m != null && m.moneyAm < cost) MakeDiabled();
         else Light();
         maxxed = false;
@@ -153,7 +153,7 @@ public sealed class Upgrade : Component
         }
         ShowRung();
 
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         if (hasMerge)
         {
@@ -181,7 +181,7 @@ public sealed class Upgrade : Component
     /// <summary>On a button after another one was bought: it may go dark (or leave "MAX"), it never lights up here.</summary>
     public void UpdateNonCost()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         if (!maxxed)
         {
@@ -197,7 +197,7 @@ public sealed class Upgrade : Component
     /// <summary>Offers the super button once the level's earnings reach its threshold.</summary>
     public void CheckSuper()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null || m.totalMoneys < cost || superOut) return;
         cf?.startAnimationReady();
         Show();
@@ -246,7 +246,7 @@ public sealed class Upgrade : Component
         GameObject.SetActive(false);
         SetHand(false);
         cf?.stopAnimation();
-        AudioManager.instance?.Play(SoundNames.Gift);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Gift);
     }
 
     /// <summary>

@@ -19,8 +19,8 @@ public class BallShadowTests
         LevelManager? director = null;
         Assert.True(host.RunUntil(() =>
         {
-            director ??= host.Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
-            return director?.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 };
+            director ??= host.Scene.TryGet<LevelManager>();
+            return director?.levelCont != null && host.Scene.TryGet<Manager>() is { allBallsOut.Count: > 0 };
         }, 300), "level 0 never released a ball");
         var course = host.Scene.Layers.Get(LayerNames.Course);
         var backdropFront = BackdropFront(director!.levelCont!.structures[0]);
@@ -29,7 +29,7 @@ public class BallShadowTests
         for (; frames < 900; frames++)
         {
             host.RunFrames(1);
-            foreach (var ball in Manager.instance!.allBallsOut)
+            foreach (var ball in host.Scene.Get<Manager>().allBallsOut)
             {
                 var casters = new List<ShadowCaster>();
                 ball.GameObject.GetComponents(casters);

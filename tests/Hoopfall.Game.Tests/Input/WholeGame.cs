@@ -16,7 +16,7 @@ internal sealed class WholeGame
 
     public required HeadlessHost Host;
     public required LevelManager Director;
-    public Manager State => Manager.instance!;
+    public Manager State => Host.Scene.Get<Manager>();
     public Vector2 Centre => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.5f);
     public Transform Rig => Director.cameraRotate!.Transform;
     public float TimeScale => Host.Scene.Clock.TimeScale;
@@ -37,7 +37,7 @@ internal sealed class WholeGame
         host.Gamepad = pad;
         EventSystem.Install(host.Scene);
         var director = GameScene.Create(host.Scene);
-        var begun = host.RunUntil(() => director.levelCont != null && Manager.instance is { allowShot: true, allBallsOut.Count: > 0 }, 5 * Fps);
+        var begun = host.RunUntil(() => director.levelCont != null && host.Scene.TryGet<Manager>() is { allowShot: true, allBallsOut.Count: > 0 }, 5 * Fps);
         Assert.True(begun, "the first level never began");
         Assert.True(host.Scene.Clock.TimeScale < 2f, "level 0 already runs at a tap's speed");
         return new WholeGame { Host = host, Director = director };
