@@ -48,11 +48,7 @@ public sealed partial class LevelManager
             return;
         }
         if (m.hasFinished) return;
-        for (var i = 0; i < upgrades.Count; i++)
-        {
-            var u = upgrades[i];
-            if (u != null && m.moneyAm >= u.cost && !u.maxxed) u.MakeAlive();
-        }
+        RefreshButtons();
     }
 
     /// <summary>A ball hit a brick: a little money, nothing else.</summary>
@@ -63,6 +59,7 @@ public sealed partial class LevelManager
         m.moneyAm += Economy.BrickHitAm;
         m.totalMoneys += Economy.BrickHitAm;
         ShowMoney();
+        if (!m.hasFinished) RefreshButtons();
     }
 
     /// <summary>Ball against ball: the ball-size count drops and the tap hint comes back.</summary>
@@ -91,12 +88,8 @@ public sealed partial class LevelManager
         UpdateBallsOut();
 
         b.UpdateCost();
-        NonCost(1);
-        NonCost(2);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
-        NonCost(6);
 
         ReleaseAt(PurplePod());
         Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
@@ -113,13 +106,9 @@ public sealed partial class LevelManager
         var hoops = levelCont?.allHoopsList;
         if (hoops != null && hoopCounter < hoops.Count && hoops[hoopCounter] != null) hoops[hoopCounter].GameObject.SetActive(true);
 
-        NonCost(0);
         b!.UpdateCost();
-        NonCost(2);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
-        NonCost(6);
 
         m.masterHoopLevel = b.upgradeLevel;
         MaxAtLadderEnd(b);
@@ -135,11 +124,8 @@ public sealed partial class LevelManager
         m.ballWorth += Economy.ValueStep;
 
         b!.UpdateCost();
-        NonCost(1);
-        NonCost(0);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
 
         MaxAtLadderEnd(b);
         Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
@@ -154,13 +140,9 @@ public sealed partial class LevelManager
         if (m == null || !Charge(m, b)) return;
         Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.AddStrucPress, PurchaseSoundDelay);
 
-        NonCost(0);
-        NonCost(1);
         b!.UpdateCost();
-        NonCost(2);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
 
         var lc = levelCont;
         if (lc?.mergePosition != null)
@@ -204,6 +186,7 @@ public sealed partial class LevelManager
         if (m == null) return;
         m.moneyAm += giftingAm;
         ShowMoney();
+        RefreshButtons();
         gift?.PressGift();
         if (subMoneyCounterText != null) subMoneyCounterText.Text = "+$" + giftingAm;
         if (subMoneyCounter != null)
@@ -215,13 +198,14 @@ public sealed partial class LevelManager
         giftingAm += Economy.GiftStep;
     }
 
-    /// <summary>A funds control: money, nothing else (the buttons light at the next basket).</summary>
+    /// <summary>A funds control: money, and the buttons it now buys light up.</summary>
     public void InjectFundsPress()
     {
         var m = Scene.TryGet<Manager>();
         if (m == null) return;
         m.moneyAm += Economy.FundsAm;
         ShowMoney();
+        RefreshButtons();
     }
 
     /// <summary>A ball-size button (id 0, 1, 2): releases a ball of that size from the pod of its colour.</summary>
@@ -308,12 +292,8 @@ public sealed partial class LevelManager
 
         StartRoutine(MergeEffects(primary.ballLevel));
 
-        NonCost(0);
-        NonCost(1);
-        NonCost(2);
-        NonCost(3);
         b.UpdateCost();
-        NonCost(6);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
         Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
     }
@@ -401,7 +381,11 @@ public sealed partial class LevelManager
 
     private Upgrade? UpgradeAt(int index) => index < upgrades.Count ? upgrades[index] : null;
 
-    private void NonCost(int index) => UpgradeAt(index)?.UpdateNonCost();
+    /// <summary>After any change of money: every button shows what a press would do now.</summary>
+    public void RefreshButtons()
+    {
+        for (var i = 0; i < upgrades.Count; i++) upgrades[i]?.Refresh();
+    }
 
     private PodController? PurplePod()
     {

@@ -71,6 +71,7 @@ public sealed partial class LevelManager
         ShowMoney();
 
         for (var i = 0; i < upgrades.Count; i++) upgrades[i].Reset();
+        RefreshButtons();
 
         if (levelCont != null) Destroy(levelCont.GameObject);
         var levelGo = Instantiate(levels[m.level], levelGenGO?.Transform);

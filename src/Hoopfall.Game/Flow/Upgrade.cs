@@ -178,21 +178,36 @@ public sealed class Upgrade : Component
         }
     }
 
-    /// <summary>On a button after another one was bought: it may go dark (or leave "MAX"), it never lights up here.</summary>
-    public void UpdateNonCost()
+    /// <summary>
+    /// Shows what a press would do now: lit with its hand when the money (and for the merge, three balls)
+    /// would buy it, dark when not, "MAX" left only when the balls fall below the limit again. The
+    /// super button and the gift are offered by earnings and time, not by money, and stay as they are.
+    /// A button still flashing from its own purchase keeps the flash, which ends lit.
+    /// </summary>
+    public void Refresh()
     {
         var m = Scene.TryGet<Manager>();
-        if (m == null) return;
-        if (!maxxed)
+        if (m == null || hasCf || usedPern) return;
+        if (maxxed)
         {
-            if (hasMerge && !MergeAvailable(m)) MakeDiabled();
-            if (m.moneyAm < cost) MakeDiabled();
+            if (hasBalls && CountOrdinary(m.allBalls) < m.maxBallsLimit && upgradeLevel < costAms.Count - 1) UnMaxxed();
+            return;
         }
-        else if (hasBalls)
+        if (m.moneyAm < cost || (hasMerge && !MergeAvailable(m)))
         {
-            if (CountOrdinary(m.allBalls) < m.maxBallsLimit && upgradeLevel < costAms.Count - 1) UnMaxxed();
+            MakeDiabled();
+            return;
         }
+        if (ReturnPanelColor != null)
+        {
+            SetHand(true);
+            return;
+        }
+        MakeAlive();
     }
+
+    /// <summary>True when the button shows itself buyable: lit panel (or the pressed flash) and its hand.</summary>
+    public bool LooksBuyable => !maxxed && hand is { ActiveSelf: true } && (!hasMerge || GameObject.ActiveSelf);
 
     /// <summary>Offers the super button once the level's earnings reach its threshold.</summary>
     public void CheckSuper()
