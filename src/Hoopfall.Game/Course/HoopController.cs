@@ -86,6 +86,8 @@ public sealed class HoopController : Component
         applePs?.Play();
         ChangeColorRing();
 
+        // The director pays first and says what the basket brought: the figure shows that same sum.
+        var credit = levelManager?.HoopScored(false, ballWorth) ?? ballWorth;
         var figure = TakeFigure();
         if (figure != null)
         {
@@ -95,9 +97,8 @@ public sealed class HoopController : Component
                 var p = cam.WorldToScreenPoint(subPointRef.Transform.Position);
                 figure.Rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
             }
-            UIRoutine(ballWorth, figure);
+            UIRoutine(credit, figure);
         }
-        levelManager?.HoopScored(false, ballWorth);
     }
 
     public void Kill() => Destroy(GameObject);
@@ -155,11 +156,9 @@ public sealed class HoopController : Component
     /// <see cref="StepFigure"/> on the frames its waits end. The waits are real seconds, so it keeps its
     /// pace under the speed-up; the fades run on scaled time.
     /// </summary>
-    private void UIRoutine(int ballWorth, RewardFigure figure)
+    private void UIRoutine(int credit, RewardFigure figure)
     {
-        var manager = Scene.TryGet<Manager>();
-        var value = (manager?.basketAm ?? 1) * (manager?.ballWorth ?? 1) * ballWorth;
-        figure.Number.SetNumber(value);
+        figure.Number.SetNumber(credit);
         figure.Number.Alpha = 0;
         WaitReal(figure, 1, 0); // the next frame
     }

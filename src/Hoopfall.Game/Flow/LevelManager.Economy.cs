@@ -27,16 +27,20 @@ public sealed partial class LevelManager
     // The finish check of the ball-size buttons, made ready but never started (see NewBallUIPress).
     private IEnumerator? _finishCheckReady;
 
-    /// <summary>A ball dropped through a hoop: the money, then the level's end or the buttons it can now buy.</summary>
-    public void HoopScored(bool isEn, int ballWorth)
+    /// <summary>
+    /// A ball dropped through a hoop: the money, then the level's end or the buttons it can now buy.
+    /// Returns the money the basket brought (0 without a game state), for the hoop's floating figure.
+    /// </summary>
+    public int HoopScored(bool isEn, int ballWorth)
     {
         var m = Scene.TryGet<Manager>();
-        if (m == null) return;
+        if (m == null) return 0;
         Scene.TryGet<AudioManager>()?.PlayOneShot(SoundNames.FoodEat);
         var credit = ballWorth * normalHoopAm * m.ballWorth;
         m.moneyAm += credit;
         m.totalMoneys += credit;
         ShowMoney();
+        BasketScored?.Invoke(credit);
 
         if (m.moneyAm >= Economy.MoneyTarget(m.levelFinishedAms, m.realLevel) && !m.hasFinished)
         {
@@ -45,10 +49,10 @@ public sealed partial class LevelManager
             targetTextCf?.startAnimationReady();
             targetBgCf?.startAnimationReady();
             LevelComplete(false);
-            return;
+            return credit;
         }
-        if (m.hasFinished) return;
-        RefreshButtons();
+        if (!m.hasFinished) RefreshButtons();
+        return credit;
     }
 
     /// <summary>A ball hit a brick: a little money, nothing else.</summary>
@@ -82,8 +86,10 @@ public sealed partial class LevelManager
         var b = UpgradeAt(Economy.NewBall);
         if (m == null || b == null || m.moneyAm < b.cost) return;
         Scene.Haptics.Selection();
-        m.moneyAm -= b.cost;
+        var price = b.cost;
+        m.moneyAm -= price;
         ShowMoney();
+        RaisePurchased(b, price);
         m.ballsOutNum++;
         UpdateBallsOut();
 
@@ -172,8 +178,10 @@ public sealed partial class LevelManager
         var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.NextLevel);
         if (m == null || b == null || m.hasFinished || m.moneyAm < b.cost) return;
-        m.moneyAm -= b.cost;
+        var price = b.cost;
+        m.moneyAm -= price;
         ShowMoney();
+        RaisePurchased(b, price);
         Scene.Haptics.Success();
         Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.NextLevel, 0f);
         LevelComplete(false);
@@ -314,6 +322,7 @@ public sealed partial class LevelManager
         ResumeNormalSpeedRout = null;
         Scene.Haptics.Success();
         var b = UpgradeAt(Economy.Super);
+        if (b != null) RaisePurchased(b, 0);
         b?.StartCfEnding();
         b?.Hide();
         Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.Super, 0f);
@@ -368,9 +377,11 @@ public sealed partial class LevelManager
     private bool Charge(Manager m, Upgrade? b)
     {
         if (b == null || b.upgradeLevel >= b.costAms.Count - 1 || m.moneyAm < b.cost) return false;
-        m.moneyAm -= b.cost;
+        var price = b.cost;
+        m.moneyAm -= price;
         ShowMoney();
         Scene.Haptics.Selection();
+        RaisePurchased(b, price);
         return true;
     }
 

@@ -115,6 +115,7 @@ public sealed partial class LevelManager
         m.ballsLeft = 3;
 
         levelMeterCont?.Setup();
+        LevelStarted?.Invoke();
 
         yield return Wait.Seconds(0.1f);
     }
@@ -214,6 +215,7 @@ public sealed partial class LevelManager
         if (playerController is { IsAlive: true }) playerController.GameOver();
         if (playerControllerEn is { IsAlive: true }) playerControllerEn.GameOver();
         GameState.hasFinished = true;
+        LevelEnded?.Invoke();
         StartRoutine(FinishLevelRout(fail));
     }
 
