@@ -36,7 +36,7 @@ public sealed class BareRun : IDisposable
         _timeScale = game.Scene.Clock.TimeScale;
         Bare = new BareWorld(game.Scene);
 
-        var balls = Manager.instance!.allBalls;
+        var balls = game.Scene.Get<Manager>().allBalls;
         var gameBalls = new JBody[balls.Count];
         _balls = new JBody[balls.Count];
         _ccdRadius = new float[balls.Count];

@@ -217,7 +217,7 @@ public sealed class FrameProfile
         var shown = 0;
         var allocating = 0;
         var before = new long[_bytes.Length];
-        var state = Hoopfall.Game.State.Manager.instance!;
+        var state = _scene.Get<Hoopfall.Game.State.Manager>();
         for (var f = 0; f < frames; f++)
         {
             Array.Copy(_bytes, before, before.Length);

@@ -44,7 +44,6 @@ public sealed class HeaviestScene
     /// </summary>
     public static HeaviestScene Build(int warmUpFrames = 1200, int balls = Balls, int hoops = 0)
     {
-        SingleInstances.ResetAll();
         var host = new HeadlessHost(keepAudioHistory: false);
         EventSystem.Install(host.Scene);
         var director = GameScene.Create(host.Scene);
@@ -53,7 +52,7 @@ public sealed class HeaviestScene
         return scene;
     }
 
-    private Manager State => Manager.instance ?? throw new InvalidOperationException("no game state");
+    private Manager State => Scene.TryGet<Manager>() ?? throw new InvalidOperationException("no game state");
 
     private void Reach(int warmUpFrames)
     {

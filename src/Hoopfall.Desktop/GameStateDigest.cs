@@ -15,7 +15,7 @@ public static class GameStateDigest
     public static string Of(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var m = Manager.instance;
+        var m = scene.TryGet<Manager>();
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> bytes = stackalloc byte[28];
         var bodies = 0;

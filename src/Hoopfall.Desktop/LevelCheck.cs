@@ -72,8 +72,7 @@ public static class LevelCheck
         var levels = new List<LevelFile>(shipped);
         levels[level.TemplateIndex] = level;
         var runLog = new RunLog(null);
-        // Each level gets a game of its own: the game state and the other single objects of the last one go.
-        SingleInstances.ResetAll();
+        // Each level gets a game of its own, on a scene of its own: nothing of the last one is seen.
         // Stored as if the player had reached this template: the game opens on it.
         var settings = new InMemoryStoredSettings([(StoredKeys.CurrentLevel, level.TemplateIndex)]);
         var scene = HeadlessRun.CreateGame(settings, new RecordingAnalytics(), runLog, seed: 1, levels);

@@ -56,6 +56,7 @@ public static class GameScene
         PhysicsSetup.Configure(scene);
 
         var director = new LevelManager { levelGenGO = scene.CreateObject(LevelGenName) };
+        scene.Parts.Register(director); // found by the parts built before its object is made last
         var poses = new List<CameraRigPoses>(levels.Count);
         foreach (var file in levels)
         {

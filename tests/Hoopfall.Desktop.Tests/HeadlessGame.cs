@@ -12,7 +12,6 @@ internal static class HeadlessGame
 {
     public static (HeadlessHost Host, LevelManager Director) Create(int width = 1080, int height = 1920, int seed = 12345, IStoredSettings? settings = null)
     {
-        SingleInstances.ResetAll();
         var host = new HeadlessHost(seed: seed, settings: settings, width: width, height: height);
         EventSystem.Install(host.Scene);
         return (host, GameScene.Create(host.Scene));

@@ -95,7 +95,7 @@ public class LaptopLayoutTests(LaptopLayoutTests.LargeScreen large) : IClassFixt
     private static (HeadlessHost Host, LevelManager Director) LaidOut(int width, int height)
     {
         var (host, director) = HeadlessGame.Create(width, height);
-        for (var i = 0; i < 120 && Manager.instance is not { allowShot: true }; i++) host.Frame();
+        for (var i = 0; i < 120 && host.Scene.TryGet<Manager>() is not { allowShot: true }; i++) host.Frame();
         return (host, director);
     }
 

@@ -12,9 +12,9 @@ using Hoopfall.Game.Levels;
 
 namespace Hoopfall.Desktop.Tests;
 
-// Runs recorded here (or in the window) and replayed by the real launcher in a process of its own. The
-// game recorded here keeps its single instances in statics, so nothing else may run beside it.
-[Collection(RealWindowCollection.Name)]
+// Runs recorded here (or in the window, by the launcher in a process of its own) and replayed by the
+// real launcher in a process of its own. The game recorded here keeps everything on its own scene, so
+// other tests may run beside it.
 public class ReplayLauncherTests
 {
     private const int Fps = 60;
@@ -55,7 +55,7 @@ public class ReplayLauncherTests
         }
         var purchases = 0;
         foreach (var u in director.upgrades) purchases += u.upgradeLevel;
-        var played = new Played(GameStateDigest.Of(host.Scene), Manager.instance!.moneyAm, purchases, turned, director.speedUpTaps);
+        var played = new Played(GameStateDigest.Of(host.Scene), host.Scene.Get<Manager>().moneyAm, purchases, turned, director.speedUpTaps);
         Assert.Equal(0, session.Close(host.Scene, host.Host, 0));
         return played;
     }

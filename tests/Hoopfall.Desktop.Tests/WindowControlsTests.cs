@@ -34,9 +34,9 @@ public class WindowControlsTests
         }, new RecordingLog());
         Raylib_cs.Raylib.SetTargetFPS(0);
         var (host, director) = HeadlessGame.Create(width, height);
-        for (var i = 0; i < 600 && !(director.levelCont != null && Manager.instance is { allowShot: true, allBallsOut.Count: > 0 }); i++)
+        for (var i = 0; i < 600 && !(director.levelCont != null && host.Scene.TryGet<Manager>() is { allowShot: true, allBallsOut.Count: > 0 }); i++)
             window.Step(host.Host, Frame);
-        Assert.True(Manager.instance is { allowShot: true }, "the first level never began");
+        Assert.True(host.Scene.TryGet<Manager>() is { allowShot: true }, "the first level never began");
         return (window, host, director);
     }
 

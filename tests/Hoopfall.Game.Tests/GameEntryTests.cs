@@ -40,8 +40,8 @@ public class GameEntryTests
 
         host.RunUntil(() => lm.changer.Alpha == 0 && lm.underChanger!.Alpha == 0, 120);
         Assert.InRange(Scaled(host), 0.19, 0.3); // the curtains' 0.2 scaled seconds (one frame of set-up before)
-        host.RunUntil(() => Manager.instance!.allBalls.Count > 0, 60);
-        var m = Manager.instance!;
+        host.RunUntil(() => host.Scene.Get<Manager>().allBalls.Count > 0, 60);
+        var m = host.Scene.Get<Manager>();
         Assert.Single(m.allBalls);
         Assert.Contains(host.Audio.History, p => p.ClipName == "AddBallPress");
         host.RunFrames(5);
@@ -55,8 +55,8 @@ public class GameEntryTests
     public void A_completed_level_celebrates_saves_and_the_panel_builds_the_next_template_once()
     {
         var (host, lm, settings) = FreshGame();
-        host.RunUntil(() => Manager.instance!.allowShot, 300);
-        var m = Manager.instance!;
+        host.RunUntil(() => host.Scene.Get<Manager>().allowShot, 300);
+        var m = host.Scene.Get<Manager>();
         var finishedAt = Scaled(host);
         lm.LevelComplete(false);
 

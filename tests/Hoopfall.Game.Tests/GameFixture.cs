@@ -14,7 +14,6 @@ internal static class GameFixture
 
     public static HeadlessHost NewHost(IStoredSettings? settings = null, int width = 1080, int height = 1920, bool keepAudioHistory = true)
     {
-        SingleInstances.ResetAll();
         return new HeadlessHost(settings: settings, width: width, height: height, keepAudioHistory: keepAudioHistory);
     }
 
@@ -33,7 +32,7 @@ internal static class GameFixture
         EventSystem.Install(host.Scene);
         var director = GameScene.Create(host.Scene);
         if (untilFirstBall)
-            Assert.True(host.RunUntil(() => director.levelCont != null && Manager.instance is { allowShot: true, allBallsOut.Count: > 0 }, 10 * FramesPerSecond),
+            Assert.True(host.RunUntil(() => director.levelCont != null && host.Scene.TryGet<Manager>() is { allowShot: true, allBallsOut.Count: > 0 }, 10 * FramesPerSecond),
                 "the first level never released a ball");
         else
             Assert.True(host.RunUntil(() => director.levelCont != null, FramesPerSecond), "the level was not set up");

@@ -16,13 +16,13 @@ public class GameSceneTests
         GameScene.CreateSingletons(host.Scene);
 
         // The game state wrote "sfx" = 1 before the bank was asked for anything.
-        AudioManager.instance!.PlayOneShot("FoodEat");
+        host.Scene.Get<AudioManager>().PlayOneShot("FoodEat");
         Assert.Equal(["FoodEat"], host.Audio.History.Select(p => p.ClipName));
         host.Frame();
-        Assert.NotNull(Manager.instance);
+        Assert.NotNull(host.Scene.TryGet<Manager>());
         Assert.Equal(11, settings.Keys.Count);
-        Assert.True(Manager.instance!.GameObject.IsPersistent);
-        Assert.True(AudioManager.instance.GameObject.IsPersistent);
+        Assert.True(host.Scene.Get<Manager>().GameObject.IsPersistent);
+        Assert.True(host.Scene.Get<AudioManager>().GameObject.IsPersistent);
     }
 
     [Fact]
@@ -30,12 +30,12 @@ public class GameSceneTests
     {
         var host = GameFixture.NewHost();
         GameScene.CreateSingletons(host.Scene);
-        var (manager, bank) = (Manager.instance, AudioManager.instance);
+        var (manager, bank) = (host.Scene.TryGet<Manager>(), host.Scene.TryGet<AudioManager>());
         host.Scene.Unload();
         GameScene.CreateSingletons(host.Scene);
         host.Frame();
-        Assert.Same(manager, Manager.instance);
-        Assert.Same(bank, AudioManager.instance);
+        Assert.Same(manager, host.Scene.TryGet<Manager>());
+        Assert.Same(bank, host.Scene.TryGet<AudioManager>());
         Assert.Single(host.Scene.Objects, o => o.Name == GameScene.ManagerName);
         Assert.Single(host.Scene.Objects, o => o.Name == GameScene.AudioManagerName);
     }

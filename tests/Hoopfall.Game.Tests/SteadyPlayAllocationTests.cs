@@ -16,6 +16,7 @@ namespace Hoopfall.Game.Tests;
 /// each basket and a few other ball events; the balls' punches and their scheduled resumes (pooled tweens
 /// and calls), the hoops' figures, sweeps and the punched ball's collider add nothing.
 /// </summary>
+[Collection(QuietRunCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     private const int FramesPerSecond = 60;
@@ -37,7 +38,7 @@ public class SteadyPlayAllocationTests
     public void Half_a_minute_of_baskets_allocates_only_the_money_text_and_hoops_build_nothing()
     {
         var (host, director) = GameFixture.StartGame(keepAudioHistory: false); // a kept history would grow with every sound
-        var m = Manager.instance!;
+        var m = host.Scene.TryGet<Manager>()!;
         Assert.Equal(0, m.level);
 
         for (var guard = 0; m.allBalls.Count < Balls && guard < 4 * Balls; guard++)

@@ -46,6 +46,8 @@ public sealed class Scene
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>The scene's shared parts by type (game state, sound bank, director, ...): see <see cref="Get{T}"/>.</summary>
+    public ServiceRegistry Parts { get; } = new();
     public Layers Layers { get; } = new();
     public Input Input { get; } = new();
     public Screen Screen { get; } = new();
@@ -170,6 +172,12 @@ public sealed class Scene
             if (go.IsAlive && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(list);
         return list;
     }
+
+    /// <summary>The shared part of type T registered on this scene; throws when there is none.</summary>
+    public T Get<T>() where T : class => Parts.Get<T>();
+
+    /// <summary>The shared part of type T registered on this scene, or null.</summary>
+    public T? TryGet<T>() where T : class => Parts.TryGet<T>();
 
     /// <summary>The set of live components of one kind that a system keeps (components add and remove themselves).</summary>
     public ActiveSet<T> Registry<T>() where T : class

@@ -14,13 +14,6 @@ public sealed class AudioManager : Component
 {
     public const int IntervalSlots = 5;
 
-    /// <summary>The sound bank of this run (null before it woke and after it was destroyed).</summary>
-    public static AudioManager? instance
-    {
-        get => SingleInstance<AudioManager>.Current;
-        set => SingleInstance<AudioManager>.Current = value;
-    }
-
     /// <summary>The entries, in lookup order; the first entry of a name is the only one that ever plays.</summary>
     public Sound[] sounds = [];
 
@@ -32,7 +25,7 @@ public sealed class AudioManager : Component
     protected override void Awake()
     {
         // A second bank (the scene loaded anew) goes with its object; the first keeps playing.
-        if (!SingleInstance<AudioManager>.Claim(this)) return;
+        if (!Scene.Parts.Claim(this)) return;
         DontDestroyOnLoad();
 
         foreach (var s in sounds)

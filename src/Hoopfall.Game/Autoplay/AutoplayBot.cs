@@ -56,7 +56,7 @@ public sealed class AutoplayBot
             return new BotPointer(BotPointerKind.Up, _holdPoint);
         }
         var lm = FindDirector();
-        var manager = Manager.instance;
+        var manager = _scene.TryGet<Manager>();
         if (lm == null || manager == null) return default;
 
         if (TryChooseButton(lm, manager, realTime, out var index, out var button))
@@ -98,7 +98,7 @@ public sealed class AutoplayBot
     private LevelManager? FindDirector()
     {
         if (_director is { IsAlive: true }) return _director;
-        _director = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        _director = _scene.TryGet<LevelManager>();
         return _director;
     }
 

@@ -86,10 +86,11 @@ public sealed class AutoplayRun
             pending = null;
         }
         // Let the game state load its counters before taking the starting point.
-        while (Manager.instance == null || _recorder.Current == null) Step();
+        while (_scene.TryGet<Manager>() == null || _recorder.Current == null) Step();
         // Counted in saves, not by the stored level number, which stops at its largest value.
-        var startAdvanced = Manager.instance!.levelsAdvanced;
-        while (Manager.instance.levelsAdvanced - startAdvanced < levels)
+        var manager = _scene.Get<Manager>();
+        var startAdvanced = manager.levelsAdvanced;
+        while (manager.levelsAdvanced - startAdvanced < levels)
         {
             Step();
             if (_recorder.LevelSeconds >= MemorySettleSeconds) Flush();
@@ -115,8 +116,8 @@ public sealed class AutoplayRun
     /// </summary>
     private int? NextTemplate()
     {
-        var director = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<Flow.LevelManager>();
-        if (director == null || Manager.instance is not { hasFinished: true }) return null;
+        var director = _scene.TryGet<Flow.LevelManager>();
+        if (director == null || _scene.TryGet<Manager>() is not { hasFinished: true }) return null;
         var finished = director.levelCont;
         for (var i = 0; i < 60 * 60; i++)
         {

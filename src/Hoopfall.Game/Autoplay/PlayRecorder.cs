@@ -56,46 +56,66 @@ public sealed class PlayRecorder
 
     private LevelManager? _director;
 
-    // Found once, not by name every frame: the director lives as long as the game's scene.
-    private LevelManager? Director() =>
-        _director is { IsAlive: true } ? _director : _director = _scene.Find(Names.ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+    // Found once and listened to once: the director lives as long as the game's scene.
+    private LevelManager? Director()
+    {
+        if (_director is { IsAlive: true }) return _director;
+        var found = _scene.TryGet<LevelManager>();
+        if (found == null) return null;
+        _director = found;
+        found.LevelStarted += OnLevelStarted;
+        found.LevelEnded += OnLevelEnded;
+        found.BasketScored += OnBasket;
+        found.Purchased += OnPurchased;
+        // A recorder that joins a game already under way opens the level in play.
+        if (found.levelCont != null) OnLevelStarted();
+        return found;
+    }
 
     /// <summary>Call after every frame.</summary>
     public void AfterFrame()
     {
         var lm = Director();
-        var manager = Manager.instance;
-        if (lm == null || manager == null) return;
+        var manager = _scene.TryGet<Manager>();
+        if (lm == null || manager == null || _current == null || _level == null) return;
         var now = _scene.Clock.UnscaledTimeAsDouble;
-        if (lm.levelCont != null && lm.levelCont != _level) OpenLevel(lm.levelCont, manager, now);
-        if (_current == null || _level == null) return;
-
-        if (!_current.completed && manager.hasFinished)
-        {
-            _current.completed = true;
-            _current.playSeconds = now - _levelStart;
-            CompletedCount++;
-        }
         if (!_current.completed) _current.playSeconds = now - _levelStart;
 
+        // Hoops are revealed by purchases and by the level itself; the first frame each is seen out counts.
         var hoops = _level.allHoopsList;
-        var baskets = 0;
         for (var i = 0; i < hoops.Count; i++)
         {
             var hoop = hoops[i];
-            if (hoop == null) continue;
-            baskets += hoop.basketsScored;
-            if (double.IsNaN(_hoopRevealed[i]) && hoop.GameObject.ActiveInHierarchy) _hoopRevealed[i] = now;
+            if (hoop != null && double.IsNaN(_hoopRevealed[i]) && hoop.GameObject.ActiveInHierarchy) _hoopRevealed[i] = now;
         }
-        if (baskets != _basketsSeen)
-        {
-            if (_basketsSeen == 0 && _current.firstBasketSeconds == null) _current.firstBasketSeconds = now - _levelStart;
-            _basketsSeen = baskets;
-            _current.baskets = baskets;
-            _current.paddleBaskets = _level.paddleBaskets;
-        }
+        // Baskets via paddles are counted by the ball after the basket's event, so they are read back each frame.
+        _current.paddleBaskets = _level.paddleBaskets;
         TrackBalls(manager, _scene.Clock.UnscaledDeltaTime);
-        CheckPendingTap(lm, manager, now);
+        if (_pending is { } tap) _pending = tap.FramesLeft <= 1 ? null : tap with { FramesLeft = tap.FramesLeft - 1 };
+    }
+
+    private void OnLevelStarted()
+    {
+        var lm = _director;
+        var manager = _scene.TryGet<Manager>();
+        if (lm?.levelCont == null || manager == null || lm.levelCont == _level) return;
+        OpenLevel(lm.levelCont, manager, _scene.Clock.UnscaledTimeAsDouble);
+    }
+
+    private void OnLevelEnded()
+    {
+        if (_current == null || _current.completed) return;
+        _current.completed = true;
+        _current.playSeconds = _scene.Clock.UnscaledTimeAsDouble - _levelStart;
+        CompletedCount++;
+    }
+
+    private void OnBasket(int credit)
+    {
+        if (_current == null) return;
+        if (_basketsSeen == 0 && _current.firstBasketSeconds == null) _current.firstBasketSeconds = _scene.Clock.UnscaledTimeAsDouble - _levelStart;
+        _basketsSeen++;
+        _current.baskets = _basketsSeen;
     }
 
     /// <summary>Closes the level in play (at the end of a run).</summary>
@@ -174,37 +194,23 @@ public sealed class PlayRecorder
     private void OnButtonTapped(int index)
     {
         var lm = Director();
-        var manager = Manager.instance;
-        if (lm == null || manager == null || index < 0 || index >= lm.upgrades.Count) return;
-        var u = lm.upgrades[index];
-        _pending = new PendingTap(index, u.cost, u.upgradeLevel, u.maxxed, manager.ballsOutNum, manager.hasFinished, 3);
+        if (lm == null || index < 0 || index >= lm.upgrades.Count) return;
+        _pending = new PendingTap(index, 3);
     }
 
-    private void CheckPendingTap(LevelManager lm, Manager manager, double now)
+    // Only what the bot bought is written down: a purchase of the button it tapped in the last frames.
+    private void OnPurchased(Upgrade button, int price)
     {
-        if (_pending is not { } tap || _current == null) return;
-        var u = lm.upgrades[tap.Button];
-        var done = tap.Button switch
+        if (_pending is not { } tap || _current == null || _director == null) return;
+        if (_director.upgrades.IndexOf(button) != tap.Button) return;
+        _current.purchases.Add(new PurchaseReport
         {
-            Economy.NewBall => manager.ballsOutNum > tap.BallsOut,
-            Economy.Merge => manager.ballsOutNum < tap.BallsOut,
-            Economy.NextLevel => manager.hasFinished && !tap.Finished,
-            Economy.Super => u.button is { Interactable: false },
-            _ => u.upgradeLevel != tap.Level || u.maxxed != tap.Maxxed,
-        };
-        if (done)
-        {
-            _current.purchases.Add(new PurchaseReport
-            {
-                button = tap.Button,
-                name = ButtonNames[tap.Button],
-                price = tap.Button == Economy.Super ? 0 : tap.Cost,
-                second = Math.Round(now - _levelStart, 2),
-            });
-            _pending = null;
-            return;
-        }
-        _pending = tap.FramesLeft <= 1 ? null : tap with { FramesLeft = tap.FramesLeft - 1 };
+            button = tap.Button,
+            name = ButtonNames[tap.Button],
+            price = price,
+            second = Math.Round(_scene.Clock.UnscaledTimeAsDouble - _levelStart, 2),
+        });
+        _pending = null;
     }
 
     /// <summary>Short names of the upgrade row's buttons, for reports.</summary>
@@ -217,5 +223,5 @@ public sealed class PlayRecorder
         public bool Lost;
     }
 
-    private readonly record struct PendingTap(int Button, int Cost, int Level, bool Maxxed, int BallsOut, bool Finished, int FramesLeft);
+    private readonly record struct PendingTap(int Button, int FramesLeft);
 }

@@ -263,10 +263,11 @@ public sealed partial class BallController
                 Throw(new Vector3(x, 13f, 0f));
                 break;
             case "direction":
-                var hoopsOut = Manager.instance!.hoopMList[ballSeq].hoopsOut;
+                var groupList = Scene.Get<Manager>().hoopMList;
+                var hoopsOut = groupList[ballSeq].hoopsOut;
                 hoopForwardV = currentHoop!.hoopForwardVecs[hoopsOut - 1];
                 ballSeq++;
-                if (ballSeq >= Manager.instance.hoopMList.Count) ballSeq = 0;
+                if (ballSeq >= groupList.Count) ballSeq = 0;
                 StartRoutine(ChangeDirection());
                 break;
             // Any other type ("normal") stays where it landed until a merge or a structure upgrade moves it.
@@ -276,7 +277,7 @@ public sealed partial class BallController
     /// <summary>Whether the redirect has all it reads: a hoop group from a basket, the next group of the sequence and its vector.</summary>
     private bool CanRedirect()
     {
-        var groups = Manager.instance?.hoopMList;
+        var groups = Scene.TryGet<Manager>()?.hoopMList;
         if (currentHoop == null || groups == null || (uint)ballSeq >= (uint)groups.Count || groups[ballSeq] == null) return false;
         var index = groups[ballSeq].hoopsOut - 1;
         return (uint)index < (uint)currentHoop.hoopForwardVecs.Count;
@@ -285,7 +286,7 @@ public sealed partial class BallController
     /// <summary>The throw of a "Bouncer1" ball for its <see cref="bouncerDir"/>; stores the next direction.</summary>
     internal Vector3 NextBouncer1Throw()
     {
-        var level = Manager.instance?.masterHoopLevel ?? 0;
+        var level = Scene.TryGet<Manager>()?.masterHoopLevel ?? 0;
         switch (bouncerDir)
         {
             case "Left":
@@ -361,5 +362,5 @@ public sealed partial class BallController
 
     private void MoveTo(Vector3 position) => Transform.Position = position;
 
-    private static void PlaySound(string name) => AudioManager.instance?.Play(name);
+    private void PlaySound(string name) => Scene.TryGet<AudioManager>()?.Play(name);
 }

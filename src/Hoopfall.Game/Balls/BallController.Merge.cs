@@ -17,7 +17,7 @@ public sealed partial class BallController
     /// <summary>A secondary ball: leaves the balls out, flies to <paramref name="mergePosObj"/> and is destroyed with its tail. <paramref name="mainBall"/> is not used.</summary>
     public void Merge(BallController? mainBall, GameObject mergePosObj)
     {
-        Manager.instance?.allBallsOut.Remove(this);
+        Scene.TryGet<Manager>()?.allBallsOut.Remove(this);
         StartRoutine(MergeRout(mainBall, mergePosObj));
     }
 
@@ -39,7 +39,7 @@ public sealed partial class BallController
     public void MergePrimary(int multiAm, GameObject mergePosObj, Vector3 afterMergeVec, int mergeDir)
     {
         _ = mergeDir;
-        var manager = Manager.instance;
+        var manager = Scene.TryGet<Manager>();
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i] is { IsAlive: true } body) body.Transform.SetParent(Transform);
         if (cf != null) cf.Enabled = true;

@@ -220,7 +220,7 @@ public sealed partial class BallController : Component
         if (tr != null && Has(trailGrads, ballLevel)) tr.Gradient = trailGrads[ballLevel];
         if (ballMr != null && (uint)ballLevel < (uint)circUIMats.Length) ballMr.SharedMaterial = circUIMats[ballLevel];
         if (psrStandard != null && Has(standardPsMats, ballLevel)) psrStandard.Material = standardPsMats[ballLevel];
-        var state = Manager.instance;
+        var state = Scene.TryGet<Manager>();
         if (state == null) return;
         state.mergeBalls1.Add(this);
         state.allBallsOut.Add(this);

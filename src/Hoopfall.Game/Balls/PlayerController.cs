@@ -27,11 +27,11 @@ public sealed class PlayerController : Component
     public bool isGameOver = true;
     public PretendBall? pretendBall;
 
-    /// <summary>The level director: the component on the object named "LevelManager" (found inactive too), or null.</summary>
+    /// <summary>The level director among the scene's parts (its object may be inactive), or null.</summary>
     public static LevelManager? FindLevelManager(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.Find(ObjectNames.LevelManager, includeInactive: true)?.GetComponent<LevelManager>();
+        return scene.TryGet<LevelManager>();
     }
 
     protected override void Awake()
@@ -51,7 +51,7 @@ public sealed class PlayerController : Component
         currentBall = ball;
         ball.currentSize = currentSize;
         ball.SetUICirc();
-        Manager.instance?.allBalls.Add(ball);
+        Scene.TryGet<Manager>()?.allBalls.Add(ball);
         return ball;
     }
 

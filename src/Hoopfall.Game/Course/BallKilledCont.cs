@@ -11,14 +11,14 @@ public sealed class BallKilledCont : Component
 {
     public LevelManager? levelManager;
 
-    protected override void Start() => levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+    protected override void Start() => levelManager = Scene.TryGet<LevelManager>();
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(Tags.Ball)) return;
         // Without its collider the ball falls through everything below.
         other.Enabled = false;
-        if (Manager.instance is { } manager) manager.ballsOutNum--;
+        if (Scene.TryGet<Manager>() is { } manager) manager.ballsOutNum--;
         levelManager?.UpdateBallsOut();
     }
 }

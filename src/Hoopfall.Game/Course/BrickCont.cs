@@ -21,7 +21,7 @@ public sealed class BrickCont : Component
     {
         ShowValue();
         ShowType();
-        levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Scene.TryGet<LevelManager>();
     }
 
     /// <summary>

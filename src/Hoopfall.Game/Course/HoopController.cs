@@ -65,7 +65,7 @@ public sealed class HoopController : Component
 
     protected override void Awake()
     {
-        levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+        levelManager = Scene.TryGet<LevelManager>();
         hoopManager = Transform.Parent?.GameObject.GetComponent<HoopManager>();
         if (scoreText != null) scoreText.Alpha = 0; // made transparent at once; nothing shows it again
         text = textInd?.GetComponentInChildren<Label>(includeInactive: true);
@@ -84,6 +84,8 @@ public sealed class HoopController : Component
         applePs?.Play();
         ChangeColorRing();
 
+        // The director pays first and says what the basket brought: the figure shows that same sum.
+        var credit = levelManager?.HoopScored(false, ballWorth) ?? ballWorth;
         var figure = TakeFigure();
         if (figure != null)
         {
@@ -93,9 +95,8 @@ public sealed class HoopController : Component
                 var p = cam.WorldToScreenPoint(subPointRef.Transform.Position);
                 figure.Rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
             }
-            UIRoutine(ballWorth, figure);
+            UIRoutine(credit, figure);
         }
-        levelManager?.HoopScored(false, ballWorth);
     }
 
     public void Kill() => Destroy(GameObject);
@@ -153,11 +154,9 @@ public sealed class HoopController : Component
     /// <see cref="StepFigure"/> on the frames its waits end. The waits are real seconds, so it keeps its
     /// pace under the speed-up; the fades run on scaled time.
     /// </summary>
-    private void UIRoutine(int ballWorth, RewardFigure figure)
+    private void UIRoutine(int credit, RewardFigure figure)
     {
-        var manager = Manager.instance;
-        var value = (manager?.basketAm ?? 1) * (manager?.ballWorth ?? 1) * ballWorth;
-        figure.Number.SetNumber(value);
+        figure.Number.SetNumber(credit);
         figure.Number.Alpha = 0;
         WaitReal(figure, 1, 0); // the next frame
     }

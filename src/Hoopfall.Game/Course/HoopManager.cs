@@ -16,7 +16,7 @@ public sealed class HoopManager : Component
     /// <summary>Hoops made at run time by this group; hoops placed in the level template are never here.</summary>
     internal List<HoopController> currentHoops = [];
 
-    protected override void Awake() => levelManager = Scene.Find(ObjectNames.LevelManager)?.GetComponent<LevelManager>();
+    protected override void Awake() => levelManager = Scene.TryGet<LevelManager>();
 
     /// <summary>Clears the group for a new level: its generated hoops go, the placed ones stay.</summary>
     public void Reset() => KillHoops();

@@ -15,7 +15,7 @@ public sealed class BallsLeftCont : Component
 
     public void UpdateBalls()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (ballsLeftText != null && m != null) ballsLeftText.Text = "x" + m.ballsLeft.ToString(CultureInfo.InvariantCulture);
     }
 }

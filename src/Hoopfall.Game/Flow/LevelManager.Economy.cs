@@ -27,42 +27,43 @@ public sealed partial class LevelManager
     // The finish check of the ball-size buttons, made ready but never started (see NewBallUIPress).
     private IEnumerator? _finishCheckReady;
 
-    /// <summary>A ball dropped through a hoop: the money, then the level's end or the buttons it can now buy.</summary>
-    public void HoopScored(bool isEn, int ballWorth)
+    /// <summary>
+    /// A ball dropped through a hoop: the money, then the level's end or the buttons it can now buy.
+    /// Returns the money the basket brought (0 without a game state), for the hoop's floating figure.
+    /// </summary>
+    public int HoopScored(bool isEn, int ballWorth)
     {
-        var m = Manager.instance;
-        if (m == null) return;
-        AudioManager.instance?.PlayOneShot(SoundNames.FoodEat);
+        var m = Scene.TryGet<Manager>();
+        if (m == null) return 0;
+        Scene.TryGet<AudioManager>()?.PlayOneShot(SoundNames.FoodEat);
         var credit = ballWorth * normalHoopAm * m.ballWorth;
         m.moneyAm += credit;
         m.totalMoneys += credit;
         ShowMoney();
+        BasketScored?.Invoke(credit);
 
         if (m.moneyAm >= Economy.MoneyTarget(m.levelFinishedAms, m.realLevel) && !m.hasFinished)
         {
             Scene.Haptics.Success();
-            AudioManager.instance?.PlayDelay(SoundNames.NextLevel, 0f);
+            Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.NextLevel, 0f);
             targetTextCf?.startAnimationReady();
             targetBgCf?.startAnimationReady();
             LevelComplete(false);
-            return;
+            return credit;
         }
-        if (m.hasFinished) return;
-        for (var i = 0; i < upgrades.Count; i++)
-        {
-            var u = upgrades[i];
-            if (u != null && m.moneyAm >= u.cost && !u.maxxed) u.MakeAlive();
-        }
+        if (!m.hasFinished) RefreshButtons();
+        return credit;
     }
 
     /// <summary>A ball hit a brick: a little money, nothing else.</summary>
     public void StandardHit()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         m.moneyAm += Economy.BrickHitAm;
         m.totalMoneys += Economy.BrickHitAm;
         ShowMoney();
+        if (!m.hasFinished) RefreshButtons();
     }
 
     /// <summary>Ball against ball: the ball-size count drops and the tap hint comes back.</summary>
@@ -81,86 +82,73 @@ public sealed partial class LevelManager
     /// </summary>
     public void NewBallPress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.NewBall);
         if (m == null || b == null || m.moneyAm < b.cost) return;
         Scene.Haptics.Selection();
-        m.moneyAm -= b.cost;
+        var price = b.cost;
+        m.moneyAm -= price;
         ShowMoney();
+        RaisePurchased(b, price);
         m.ballsOutNum++;
         UpdateBallsOut();
 
         b.UpdateCost();
-        NonCost(1);
-        NonCost(2);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
-        NonCost(6);
 
         ReleaseAt(PurplePod());
-        AudioManager.instance?.Play(SoundNames.PressUpgrade);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
     }
 
     /// <summary>Reveals the next hoop of the level.</summary>
     public void AddHoopPress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.AddHoop);
         if (m == null || !Charge(m, b)) return;
-        AudioManager.instance?.PlayDelay(SoundNames.AddHoopPress, PurchaseSoundDelay);
+        Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.AddHoopPress, PurchaseSoundDelay);
         hoopCounter++;
         var hoops = levelCont?.allHoopsList;
         if (hoops != null && hoopCounter < hoops.Count && hoops[hoopCounter] != null) hoops[hoopCounter].GameObject.SetActive(true);
 
-        NonCost(0);
         b!.UpdateCost();
-        NonCost(2);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
-        NonCost(6);
 
         m.masterHoopLevel = b.upgradeLevel;
         MaxAtLadderEnd(b);
-        AudioManager.instance?.Play(SoundNames.PressUpgrade);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
     }
 
     /// <summary>Raises the value of every basket.</summary>
     public void AddValuePress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.AddValue);
         if (m == null || !Charge(m, b)) return;
         m.ballWorth += Economy.ValueStep;
 
         b!.UpdateCost();
-        NonCost(1);
-        NonCost(0);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
 
         MaxAtLadderEnd(b);
-        AudioManager.instance?.Play(SoundNames.PressUpgrade);
-        AudioManager.instance?.PlayDelay(SoundNames.AddValuePress, PurchaseSoundDelay);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
+        Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.AddValuePress, PurchaseSoundDelay);
     }
 
     /// <summary>Shows the next stage of the structure; the balls gather at the merge point and leave one after another.</summary>
     public void AddStructurePress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.AddStructure);
         if (m == null || !Charge(m, b)) return;
-        AudioManager.instance?.PlayDelay(SoundNames.AddStrucPress, PurchaseSoundDelay);
+        Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.AddStrucPress, PurchaseSoundDelay);
 
-        NonCost(0);
-        NonCost(1);
         b!.UpdateCost();
-        NonCost(2);
-        NonCost(3);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        NonCost(5);
 
         var lc = levelCont;
         if (lc?.mergePosition != null)
@@ -181,29 +169,32 @@ public sealed partial class LevelManager
         currentStucture?.SetActive(true);
 
         MaxAtLadderEnd(b);
-        AudioManager.instance?.Play(SoundNames.PressUpgrade);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
     }
 
     /// <summary>Buys the end of the level; refused once the level is complete.</summary>
     public void NextLevelPress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.NextLevel);
         if (m == null || b == null || m.hasFinished || m.moneyAm < b.cost) return;
-        m.moneyAm -= b.cost;
+        var price = b.cost;
+        m.moneyAm -= price;
         ShowMoney();
+        RaisePurchased(b, price);
         Scene.Haptics.Success();
-        AudioManager.instance?.PlayDelay(SoundNames.NextLevel, 0f);
+        Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.NextLevel, 0f);
         LevelComplete(false);
     }
 
     /// <summary>Takes the gift: its money, the "+$" pop-up, and a bigger gift next time.</summary>
     public void GiftFundsPress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         m.moneyAm += giftingAm;
         ShowMoney();
+        RefreshButtons();
         gift?.PressGift();
         if (subMoneyCounterText != null) subMoneyCounterText.Text = "+$" + giftingAm;
         if (subMoneyCounter != null)
@@ -215,13 +206,14 @@ public sealed partial class LevelManager
         giftingAm += Economy.GiftStep;
     }
 
-    /// <summary>A funds control: money, nothing else (the buttons light at the next basket).</summary>
+    /// <summary>A funds control: money, and the buttons it now buys light up.</summary>
     public void InjectFundsPress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         m.moneyAm += Economy.FundsAm;
         ShowMoney();
+        RefreshButtons();
     }
 
     /// <summary>A ball-size button (id 0, 1, 2): releases a ball of that size from the pod of its colour.</summary>
@@ -256,7 +248,7 @@ public sealed partial class LevelManager
     public void ChangeMeter()
     {
         var meter = levelMeterCont;
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (meter?.meter == null || m == null) return;
         if (m.colorInd >= 0 && m.colorInd < meter.meterColors.Count) meter.meter.Color = meter.meterColors[m.colorInd];
     }
@@ -264,14 +256,14 @@ public sealed partial class LevelManager
     /// <summary>Fuses three ordinary balls of the merge group into one ball of the next level, worth three times as much.</summary>
     public void AddMergePress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.Merge);
         var lc = levelCont;
         if (m == null || b == null || lc?.mergePosition == null) return;
         var group = Upgrade.MergeGroup(m);
         if (Upgrade.CountOrdinary(group) < 3) return;
         if (!Charge(m, b)) return;
-        AudioManager.instance?.PlayDelay(SoundNames.AddMergePress, PurchaseSoundDelay);
+        Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.AddMergePress, PurchaseSoundDelay);
 
         BallController? primary = null;
         for (var i = 0; i < group.Count; i++)
@@ -308,14 +300,10 @@ public sealed partial class LevelManager
 
         StartRoutine(MergeEffects(primary.ballLevel));
 
-        NonCost(0);
-        NonCost(1);
-        NonCost(2);
-        NonCost(3);
         b.UpdateCost();
-        NonCost(6);
+        RefreshButtons();
         UpgradeAt(Economy.Super)?.CheckSuper();
-        AudioManager.instance?.Play(SoundNames.PressUpgrade);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.PressUpgrade);
     }
 
     /// <summary>The merge marker bursts in the colour of the new ball level, a moment after the merge.</summary>
@@ -328,15 +316,16 @@ public sealed partial class LevelManager
     /// <summary>Starts the super burst. Its threshold is earned, not paid: nothing is deducted.</summary>
     public void SuperPress()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         StopRoutine(ResumeNormalSpeedRout);
         ResumeNormalSpeedRout = null;
         Scene.Haptics.Success();
         var b = UpgradeAt(Economy.Super);
+        if (b != null) RaisePurchased(b, 0);
         b?.StartCfEnding();
         b?.Hide();
-        AudioManager.instance?.PlayDelay(SoundNames.Super, 0f);
+        Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.Super, 0f);
         if (tapToSpeedUpText != null) tapToSpeedUpText.Enabled = false;
         m.allowShot = false;
         Clock.TimeScale = 0f;
@@ -353,11 +342,11 @@ public sealed partial class LevelManager
     {
         Clock.TimeScale = 0f;
         yield return Wait.RealSeconds(Economy.SuperFreezeRealSeconds);
-        Clock.TimeScale = Economy.SuperTimeScale(Manager.instance?.level ?? 0);
+        Clock.TimeScale = Economy.SuperTimeScale(Scene.TryGet<Manager>()?.level ?? 0);
         yield return Wait.Seconds(Economy.SuperScaledSeconds);
         StopSuperOnBalls();
         RestoreLevelSpeed();
-        if (Manager.instance != null) Manager.instance.allowShot = true;
+        if (Scene.TryGet<Manager>() is { } m) m.allowShot = true;
     }
 
     /// <summary>Cuts a running burst short (every level end calls it): normal speed, fire out. Input is left as it is.</summary>
@@ -371,7 +360,7 @@ public sealed partial class LevelManager
 
     private void StopSuperOnBalls()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         var balls = m.allBalls;
         for (var i = 0; i < balls.Count; i++)
@@ -388,9 +377,11 @@ public sealed partial class LevelManager
     private bool Charge(Manager m, Upgrade? b)
     {
         if (b == null || b.upgradeLevel >= b.costAms.Count - 1 || m.moneyAm < b.cost) return false;
-        m.moneyAm -= b.cost;
+        var price = b.cost;
+        m.moneyAm -= price;
         ShowMoney();
         Scene.Haptics.Selection();
+        RaisePurchased(b, price);
         return true;
     }
 
@@ -401,7 +392,11 @@ public sealed partial class LevelManager
 
     private Upgrade? UpgradeAt(int index) => index < upgrades.Count ? upgrades[index] : null;
 
-    private void NonCost(int index) => UpgradeAt(index)?.UpdateNonCost();
+    /// <summary>After any change of money: every button shows what a press would do now.</summary>
+    public void RefreshButtons()
+    {
+        for (var i = 0; i < upgrades.Count; i++) upgrades[i]?.Refresh();
+    }
 
     private PodController? PurplePod()
     {
@@ -421,7 +416,7 @@ public sealed partial class LevelManager
     private void ShowMoney()
     {
         // Every basket and brick hit shows the money: the label builds no new text for a figure it showed lately.
-        if (moneyCounterText != null && Manager.instance != null) moneyCounterText.SetNumber("$", Manager.instance.moneyAm);
+        if (moneyCounterText != null && Scene.TryGet<Manager>() is { } m) moneyCounterText.SetNumber("$", m.moneyAm);
     }
 
 }

@@ -71,6 +71,7 @@ public sealed partial class LevelManager
         ShowMoney();
 
         for (var i = 0; i < upgrades.Count; i++) upgrades[i].Reset();
+        RefreshButtons();
 
         if (levelCont != null) Destroy(levelCont.GameObject);
         var levelGo = Instantiate(levels[m.level], levelGenGO?.Transform);
@@ -114,6 +115,7 @@ public sealed partial class LevelManager
         m.ballsLeft = 3;
 
         levelMeterCont?.Setup();
+        LevelStarted?.Invoke();
 
         yield return Wait.Seconds(0.1f);
     }
@@ -159,7 +161,7 @@ public sealed partial class LevelManager
         var launcher = launchers[startContInt];
         if (launcher.IsAlive) launcher.StartRoutine(launcher.NewBallRoutine(currentSize, podIs));
 
-        AudioManager.instance?.Play(SoundNames.AddBallPress);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.AddBallPress);
     }
 
     /// <summary>Offers the gift 100 real seconds into the level and every 480 real seconds after, at any time scale.</summary>
@@ -194,7 +196,7 @@ public sealed partial class LevelManager
     private IEnumerator TitlePlayRoutine()
     {
         if (playBuImage != null) playBuImage.Color = playBuColorNew;
-        AudioManager.instance?.Play(SoundNames.Click);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Click);
         yield return Wait.Seconds(0.2f);
 
         if (playBuImage != null) playBuImage.Color = playBuColorNorm;
@@ -213,6 +215,7 @@ public sealed partial class LevelManager
         if (playerController is { IsAlive: true }) playerController.GameOver();
         if (playerControllerEn is { IsAlive: true }) playerControllerEn.GameOver();
         GameState.hasFinished = true;
+        LevelEnded?.Invoke();
         StartRoutine(FinishLevelRout(fail));
     }
 
@@ -230,7 +233,7 @@ public sealed partial class LevelManager
         yield return Wait.Seconds(EndCrowdWait);
 
         displayController?.Winner();
-        AudioManager.instance?.Play(SoundNames.Winner);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Winner);
         confettiController?.StartConfetti();
         yield return Wait.Seconds(EndBannerWait);
 
@@ -256,7 +259,7 @@ public sealed partial class LevelManager
     public void Retry()
     {
         interPanel?.InactivateBus();
-        AudioManager.instance?.Play(SoundNames.Click);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Click);
         StartRoutine(RetryRout());
     }
 

@@ -28,9 +28,9 @@ public sealed partial class LevelManager
     public void PointerDown()
     {
         speedUpTaps++;
-        Scene.Clock.TimeScale = SpeedUpScale(Manager.instance?.level ?? 0);
+        Scene.Clock.TimeScale = SpeedUpScale(Scene.TryGet<Manager>()?.level ?? 0);
         Scene.Haptics.LightImpact();
-        AudioManager.instance?.Play(SoundNames.SpeedUpTap);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.SpeedUpTap);
         StopRoutine(ResumeNormalSpeedRout);
         ResumeNormalSpeedRout = StartRoutine(ResumeNormalSpeed());
     }
@@ -68,7 +68,7 @@ public sealed partial class LevelManager
     /// <summary>The reset-view control: the rig goes back to the level's start pose.</summary>
     public void OrigCamRote()
     {
-        AudioManager.instance?.Play(SoundNames.CameraReset);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.CameraReset);
         cameraRotate?.OriginalRotation();
     }
 

@@ -79,6 +79,7 @@ public sealed partial class LevelManager : Component
     /// <summary>The screen starts covered: the first level is built behind the curtain.</summary>
     protected override void Awake()
     {
+        Scene.Parts.Register(this);
         if (changer != null) changer.Alpha = 1f;
         if (underChanger != null) underChanger.Alpha = 0f;
     }
@@ -91,5 +92,5 @@ public sealed partial class LevelManager : Component
         StartRoutine(Begin());
     }
 
-    private static Manager GameState => Manager.instance ?? throw new InvalidOperationException("the level director needs the game state (Manager) to exist");
+    private Manager GameState => Scene.Get<Manager>();
 }

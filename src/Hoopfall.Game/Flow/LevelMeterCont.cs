@@ -18,7 +18,7 @@ public sealed class LevelMeterCont : Component
     public void Setup()
     {
         if (meter != null) meter.FillAmount = 0f;
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m != null)
         {
             if (levelText != null) levelText.Text = ((long)m.realLevel + 2).ToString(CultureInfo.InvariantCulture);
@@ -30,14 +30,14 @@ public sealed class LevelMeterCont : Component
     /// <summary>The meter takes the colour of the game state's colour index.</summary>
     public void ChangeMeter()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (meter == null || m == null) return;
         if ((uint)m.colorInd < (uint)meterColors.Count) meter.Color = meterColors[m.colorInd];
     }
 
     protected override void Update()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (meter == null || m == null) return;
         meter.FillAmount = m.levelProgressCounter / (float)m.levelProgressComplete;
     }

@@ -15,7 +15,7 @@ public sealed class TwoPlayerScore : Component
     /// <summary>Shows the game state's goal and both scores.</summary>
     public void Reset()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         if (goalText != null) goalText.Text = "Goal: " + m.targetScore.ToString(CultureInfo.InvariantCulture);
         if (score0Text != null) score0Text.Text = m.playerScores[0].ToString(CultureInfo.InvariantCulture);

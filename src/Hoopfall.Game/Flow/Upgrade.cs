@@ -71,7 +71,7 @@ public sealed class Upgrade : Component
     /// <summary>Back to the first rung of the current template's ladder, disabled; a super button that is out stays out.</summary>
     public void Reset()
     {
-        var level = Manager.instance?.level ?? 0;
+        var level = Scene.TryGet<Manager>()?.level ?? 0;
         var setting = level >= 0 && level < costAmsSettings.Count ? costAmsSettings[level] : 1;
         costAms = setting == 2 ? costAms2 : costAms1;
         upgradeLevel = 0;
@@ -93,7 +93,7 @@ public sealed class Upgrade : Component
     /// <summary>Lights the button the player can now afford (the level director has checked the price).</summary>
     public void MakeAlive()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         if (hasMerge)
         {
@@ -128,7 +128,7 @@ public sealed class Upgrade : Component
     public void UnMaxxed()
     {
         ShowPrice();
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m != null && m.moneyAm < cost) MakeDiabled();
         else Light();
         maxxed = false;
@@ -153,7 +153,7 @@ public sealed class Upgrade : Component
         }
         ShowRung();
 
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null) return;
         if (hasMerge)
         {
@@ -178,26 +178,41 @@ public sealed class Upgrade : Component
         }
     }
 
-    /// <summary>On a button after another one was bought: it may go dark (or leave "MAX"), it never lights up here.</summary>
-    public void UpdateNonCost()
+    /// <summary>
+    /// Shows what a press would do now: lit with its hand when the money (and for the merge, three balls)
+    /// would buy it, dark when not, "MAX" left only when the balls fall below the limit again. The
+    /// super button and the gift are offered by earnings and time, not by money, and stay as they are.
+    /// A button still flashing from its own purchase keeps the flash, which ends lit.
+    /// </summary>
+    public void Refresh()
     {
-        var m = Manager.instance;
-        if (m == null) return;
-        if (!maxxed)
+        var m = Scene.TryGet<Manager>();
+        if (m == null || hasCf || usedPern) return;
+        if (maxxed)
         {
-            if (hasMerge && !MergeAvailable(m)) MakeDiabled();
-            if (m.moneyAm < cost) MakeDiabled();
+            if (hasBalls && CountOrdinary(m.allBalls) < m.maxBallsLimit && upgradeLevel < costAms.Count - 1) UnMaxxed();
+            return;
         }
-        else if (hasBalls)
+        if (m.moneyAm < cost || (hasMerge && !MergeAvailable(m)))
         {
-            if (CountOrdinary(m.allBalls) < m.maxBallsLimit && upgradeLevel < costAms.Count - 1) UnMaxxed();
+            MakeDiabled();
+            return;
         }
+        if (ReturnPanelColor != null)
+        {
+            SetHand(true);
+            return;
+        }
+        MakeAlive();
     }
+
+    /// <summary>True when the button shows itself buyable: lit panel (or the pressed flash) and its hand.</summary>
+    public bool LooksBuyable => !maxxed && hand is { ActiveSelf: true } && (!hasMerge || GameObject.ActiveSelf);
 
     /// <summary>Offers the super button once the level's earnings reach its threshold.</summary>
     public void CheckSuper()
     {
-        var m = Manager.instance;
+        var m = Scene.TryGet<Manager>();
         if (m == null || m.totalMoneys < cost || superOut) return;
         cf?.startAnimationReady();
         Show();
@@ -246,7 +261,7 @@ public sealed class Upgrade : Component
         GameObject.SetActive(false);
         SetHand(false);
         cf?.stopAnimation();
-        AudioManager.instance?.Play(SoundNames.Gift);
+        Scene.TryGet<AudioManager>()?.Play(SoundNames.Gift);
     }
 
     /// <summary>

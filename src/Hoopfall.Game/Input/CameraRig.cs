@@ -76,6 +76,7 @@ public static class CameraRig
         pivot.AddComponent(new CameraMove { m_MovementForce = MoveForce, m_RigidBody = body });
 
         pivot.AddComponent(rotate);
+        scene.Parts.Register(rotate);
         if (levelManager != null) levelManager.cameraRotate = rotate;
         return rotate;
     }

@@ -42,7 +42,7 @@ public sealed class CameraRotate : Component
     /// <summary>The level's start pose: its start angles, then its start position.</summary>
     public void OriginalRotation()
     {
-        var level = Manager.instance?.level ?? 0;
+        var level = Scene.TryGet<Manager>()?.level ?? 0;
         if (stagePosesByLevel != null && (uint)level < (uint)stagePosesByLevel.Count) apparatusPoses = stagePosesByLevel[level];
         if (TryGet(startRotes, level, nameof(startRotes), out var rote)) Transform.EulerAngles = rote;
         if (TryGet(startLevelPoses, level, nameof(startLevelPoses), out var pos)) Transform.Position = pos;
@@ -64,7 +64,7 @@ public sealed class CameraRotate : Component
     /// <summary>The pose of structure stage <paramref name="posIs"/>: the stage's position with the level's start angles.</summary>
     public void ChangeCamPos(int posIs)
     {
-        var level = Manager.instance?.level ?? 0;
+        var level = Scene.TryGet<Manager>()?.level ?? 0;
         if (TryGet(apparatusPoses, posIs, nameof(apparatusPoses), out var pos)) Transform.Position = pos;
         if (TryGet(startRotes, level, nameof(startRotes), out var rote)) Transform.EulerAngles = rote;
         Settle();

@@ -20,7 +20,7 @@ public sealed class DragClass : PointerReceiver
     /// <summary>A press: one speed-up tap, but only while shots are allowed.</summary>
     public void PressDown()
     {
-        if (Manager.instance is not { allowShot: true }) return;
+        if (Scene.TryGet<Manager>() is not { allowShot: true }) return;
         levelManager?.PointerDown();
     }
 

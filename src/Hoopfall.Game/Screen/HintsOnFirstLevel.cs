@@ -17,7 +17,7 @@ public sealed class HintsOnFirstLevel : Component
     protected override void Start()
     {
         if (hints == null) return;
-        if (Manager.instance is { realLevel: > 0 }) hints.StopHand();
+        if (Scene.TryGet<Manager>() is { realLevel: > 0 }) hints.StopHand();
         else hints.StartHand();
     }
 }

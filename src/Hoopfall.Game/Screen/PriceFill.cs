@@ -18,7 +18,7 @@ public sealed class PriceFill : Component
     protected override void LateUpdate()
     {
         if (upgrade == null || fill == null) return;
-        var money = Manager.instance?.moneyAm ?? 0;
+        var money = Scene.TryGet<Manager>()?.moneyAm ?? 0;
         var amount = Amount(money, upgrade.cost, upgrade.maxxed);
         // Written only when it moves: most frames the money stands still.
         if (amount != fill.FillAmount) fill.FillAmount = amount;

@@ -18,12 +18,12 @@ public static class WorldLabels
     public static Canvas GetCanvas(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var go = scene.Find(CanvasName, includeInactive: true);
-        if (go?.GetComponent<Canvas>() is { } existing) return existing;
+        // Found among the scene's parts by the spacing that lives on it, not by its name.
+        if (scene.TryGet<LabelSpacing>()?.GameObject.GetComponent<Canvas>() is { } existing) return existing;
         var canvasObject = scene.CreateObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
-        canvasObject.AddComponent<LabelSpacing>();
+        scene.Parts.Register(canvasObject.AddComponent<LabelSpacing>());
         return canvas;
     }
 

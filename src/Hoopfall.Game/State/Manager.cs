@@ -10,19 +10,12 @@ namespace Hoopfall.Game.State;
 /// <summary>
 /// The game state: the player's progress counters (kept in the stored settings), the economy of the
 /// level in play, the registries of live balls and the flags of the level flow. One instance lives for
-/// the whole run; everything else reads and writes its fields through <see cref="instance"/>.
+/// the whole run; everything else finds it among the scene's parts (<c>Scene.Getthe whole run; everything else reads and writes its fields through <see cref="instance"/>.lt;Managerthe whole run; everything else reads and writes its fields through <see cref="instance"/>.gt;()</c>).
 /// </summary>
 public sealed class Manager : Component
 {
     /// <summary>Field of view for screens whose safe area is shorter than the screen (a notch, round corners).</summary>
     public const float SafeAreaFieldOfView = 87f;
-
-    /// <summary>The game state of this run (null before it woke and after it was destroyed).</summary>
-    public static Manager? instance
-    {
-        get => SingleInstance<Manager>.Current;
-        set => SingleInstance<Manager>.Current = value;
-    }
 
     // Progress, stored between runs.
     public int level;
@@ -78,7 +71,7 @@ public sealed class Manager : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance<Manager>.Claim(this))
+        if (!Scene.Parts.Claim(this))
         {
             // Only the first game state counts; a newcomer has taken its whole object with it.
             isDuplicate = true;
@@ -90,7 +83,7 @@ public sealed class Manager : Component
 
     protected override void Start()
     {
-        if (instance != this) return;
+        if (Scene.TryGet<Manager>() != this) return;
         ApplySafeArea();
         SetData();
     }

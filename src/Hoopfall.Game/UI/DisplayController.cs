@@ -78,7 +78,7 @@ public sealed class DisplayController : Component
             doubleBasketText.Text = text;
         }
         if (doubleBasketOutline != null) doubleBasketOutline.Color = outline;
-        AudioManager.instance?.Play(sound);
+        Scene.TryGet<AudioManager>()?.Play(sound);
     }
 
     private IEnumerator BannerSequence(Label? text, GameObject? holder, int slot)

@@ -42,7 +42,7 @@ public class AudioManagerTests
         Assert.Equal((0.5f, 1f, false), (bank.sounds[0].source!.Volume, bank.sounds[0].source!.Pitch, bank.sounds[0].source!.Loop));
         Assert.Equal(2f, bank.sounds[1].source!.Pitch);
         Assert.All(bank.sounds, s => Assert.False(s.source!.IsPlaying));
-        Assert.Same(bank, AudioManager.instance);
+        Assert.Same(bank, bank.Scene.TryGet<AudioManager>());
     }
 
     [Theory]
@@ -214,10 +214,10 @@ public class AudioManagerTests
         var go = host.Scene.CreateObject("AudioManager (again)");
         var second = go.AddComponent(new AudioManager { sounds = [new Sound { name = "A", clip = Tone("other", 1) }] });
         host.Frame();
-        Assert.Same(first, AudioManager.instance);
+        Assert.Same(first, host.Scene.TryGet<AudioManager>());
         Assert.False(go.IsAlive);
         Assert.Null(second.sounds[0].source);
-        AudioManager.instance!.Play("A");
+        host.Scene.Get<AudioManager>().Play("A");
         Assert.Equal(["a-first"], Plays(host));
     }
 

@@ -22,7 +22,7 @@ public class BallShadowTests
         for (; frames < 900; frames++)
         {
             host.RunFrames(1);
-            foreach (var ball in Manager.instance!.allBallsOut)
+            foreach (var ball in host.Scene.Get<Manager>().allBallsOut)
             {
                 var casters = new List<ShadowCaster>();
                 ball.GameObject.GetComponents(casters);

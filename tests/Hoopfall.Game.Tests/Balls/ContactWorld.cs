@@ -36,7 +36,6 @@ internal sealed class ContactWorld
     {
         var settings = new InMemoryStoredSettings();
         settings.SetInt(StoredKeys.Sfx, 1);
-        SingleInstances.ResetAll();
         Host = new HeadlessHost(seed: seed, settings: settings);
         var scene = Host.Scene;
         PhysicsSetup.Configure(scene);

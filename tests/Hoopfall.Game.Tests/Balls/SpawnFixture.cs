@@ -54,6 +54,7 @@ internal sealed class SpawnFixture
         var director = scene.CreateObject(ObjectNames.LevelManager);
         director.SetActive(false);
         Director = director.AddComponent(new LevelManager { levelCont = Level });
+        scene.Parts.Register(Director); // its object never wakes, so it is registered by hand
 
         var launcher = scene.CreateObject("Launcher");
         launcher.Transform.Position = PodPosition;

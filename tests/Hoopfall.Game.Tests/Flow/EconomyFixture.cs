@@ -36,7 +36,6 @@ internal sealed class EconomyFixture
     public EconomyFixture(int[][]? ladders = null, int level = 0, int[]? settings = null, bool[]? endless = null,
         int hoops = 4, int stages = 4, int mergeVels = 3)
     {
-        SingleInstances.ResetAll();
         // The director's own start (set-up and begin) does not find a full game here; its errors are only logged.
         Host = new HeadlessHost(rethrowErrors: false);
         var scene = Host.Scene;

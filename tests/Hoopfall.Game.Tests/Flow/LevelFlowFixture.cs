@@ -146,7 +146,7 @@ internal sealed class LevelFlowFixture
     /// <summary>How many level instances were built so far.</summary>
     public int Built { get; private set; }
 
-    public Manager State => Manager.instance!;
+    public Manager State => Director.Scene.Get<Manager>();
     public LevelCont Level => Director.levelCont!;
     public double Now => Scene.Clock.TimeAsDouble;
     public double RealNow => Scene.Clock.UnscaledTimeAsDouble;

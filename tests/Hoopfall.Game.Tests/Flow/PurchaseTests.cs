@@ -33,13 +33,14 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void A_brick_hit_pays_two_and_refreshes_nothing()
+    public void A_brick_hit_pays_two_and_lights_what_it_now_buys()
     {
         var f = new EconomyFixture();
         f.M.moneyAm = 8;
         f.Lm.StandardHit();
         Assert.Equal((10, 2, "$10"), (f.M.moneyAm, f.M.totalMoneys, f.Money));
-        Assert.Equal(EconomyFixture.Orig, f.Panel(f.B(Economy.NewBall))); // 10 would buy a ball, but only a basket lights it
+        Assert.Equal(EconomyFixture.Lit, f.Panel(f.B(Economy.NewBall))); // 10 buys a ball
+        Assert.Equal(EconomyFixture.Orig, f.Panel(f.B(Economy.AddHoop)));
     }
 
     [Theory]
@@ -167,7 +168,7 @@ public class PurchaseTests
         f.Lm.GiftFundsPress();
         Assert.Equal((200, "+$150", "$200", 0), (f.M.moneyAm, f.Lm.subMoneyCounterText.Text, f.Money, f.M.totalMoneys));
         Assert.Equal(250, f.Lm.giftingAm);
-        Assert.Equal(EconomyFixture.Orig, f.Panel(f.B(Economy.NewBall)));
+        Assert.Equal(EconomyFixture.Lit, f.Panel(f.B(Economy.NewBall))); // a gift's money lights what it buys
     }
 
     public static TheoryData<string> Presses => ["ball", "hoop", "value", "structure", "next", "merge"];

@@ -100,7 +100,7 @@ public class UpgradeTests
     }
 
     [Fact]
-    public void Buttons_light_when_a_basket_makes_them_affordable_and_go_dark_only_through_a_purchase()
+    public void Buttons_light_when_money_makes_them_affordable_and_go_dark_when_a_purchase_takes_it()
     {
         var f = new EconomyFixture(AllLadders(Ladder));
 
@@ -123,13 +123,52 @@ public class UpgradeTests
         Assert.Equal((Lit, true, "$100"), f.Look(Economy.AddValue));
         Assert.Equal((Orig, false, "$500"), f.Look(Economy.NextLevel));
 
-        // Funds add money but light nothing until the next basket.
+        // Funds light what they now buy at once, without waiting for a basket.
         f.Lm.InjectFundsPress();
         Assert.Equal((700, "$700"), (f.M.moneyAm, f.Money));
-        Assert.Equal((Orig, false, "$300"), f.Look(Economy.AddHoop));
-        f.Lm.HoopScored(false, 1);
         Assert.Equal((Lit, true, "$300"), f.Look(Economy.AddHoop));
         Assert.Equal((Lit, true, "$500"), f.Look(Economy.NextLevel));
+    }
+
+    [Fact]
+    public void After_a_value_purchase_and_a_gift_every_button_looks_as_buyable_as_it_is()
+    {
+        var f = new EconomyFixture(); // ball 10, hoop, value and structure 100, next level 500, merge 60
+        f.BasketTo(150);
+        AssertLooksMatchMoney(f, "after the basket");
+        Assert.True(f.B(Economy.AddStructure).LooksBuyable);
+
+        // 50 left: neither the hoop nor the structure (100 each) can be bought any more.
+        f.Lm.AddValuePress();
+        Assert.Equal(50, f.M.moneyAm);
+        AssertLooksMatchMoney(f, "after the value purchase");
+        Assert.False(f.B(Economy.AddStructure).LooksBuyable);
+
+        // The first gift brings 100: hoop and structure are within reach again, without a basket.
+        f.Lm.gift!.GameObject.SetActive(true);
+        f.Lm.GiftFundsPress();
+        Assert.Equal(100, f.M.moneyAm);
+        AssertLooksMatchMoney(f, "after the gift");
+        Assert.True(f.B(Economy.AddStructure).LooksBuyable);
+        Assert.True(f.B(Economy.AddHoop).LooksBuyable);
+
+        // And a moment later, when the value button's pressed flash is over, nothing has changed.
+        f.RunScaled(0.3f);
+        AssertLooksMatchMoney(f, "after the flash");
+    }
+
+    /// <summary>Every money button is lit with its hand exactly when a press would buy something now.</summary>
+    private static void AssertLooksMatchMoney(EconomyFixture f, string when)
+    {
+        for (var i = 0; i < f.Lm.upgrades.Count; i++)
+        {
+            if (i == Economy.Super) continue; // offered by earnings, not by the money in hand
+            var u = f.B(i);
+            var buys = !u.maxxed && f.M.moneyAm >= u.cost && (i != Economy.Merge || Upgrade.MergeAvailable(f.M));
+            var lit = (f.Panel(u) == Lit || f.Panel(u) == EconomyFixture.Pressed) && f.HandShown(u) && u.GameObject.ActiveSelf;
+            Assert.True(buys == lit, $"{when}: button {i} at ${u.cost} with ${f.M.moneyAm} looks {(lit ? "lit" : "dark")}");
+            Assert.Equal(lit, u.LooksBuyable);
+        }
     }
 
     [Fact]

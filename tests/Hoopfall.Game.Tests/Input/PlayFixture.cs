@@ -36,7 +36,6 @@ internal sealed class PlayFixture
     {
         var settings = new InMemoryStoredSettings();
         settings.SetInt(StoredKeys.Sfx, 1);
-        Hoopfall.Engine.Scenes.SingleInstances.ResetAll();
         Host = new HeadlessHost(frameLength: frameLength, settings: settings);
         var scene = Host.Scene;
         scene.CreateObject("Manager").AddComponent<Manager>();
@@ -54,7 +53,7 @@ internal sealed class PlayFixture
         Canvas = scene.CreateObject("PlayCanvas").AddComponent<Canvas>();
         Receiver = Presentation.BuildReceiver(Canvas, Director);
         Host.Frame(); // the game state loads its counters before the first frame; the director sets up its level
-        State = Manager.instance!;
+        State = Host.Scene.Get<Manager>();
         Level = Director.levelCont!;
         State.allowShot = true;
         scene.Clock.TimeScale = levelTimeScale;

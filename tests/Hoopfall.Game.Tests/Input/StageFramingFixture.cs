@@ -49,7 +49,7 @@ internal sealed class StageFramingFixture
     /// <summary>Buys the next structure stage the way the player does, and lets one frame place the labels.</summary>
     public void BuyNextStage()
     {
-        Hoopfall.Game.State.Manager.instance!.moneyAm = int.MaxValue / 4;
+        Host.Scene.Get<Hoopfall.Game.State.Manager>().moneyAm = int.MaxValue / 4;
         Manager.AddStructurePress();
         Host.Frame();
     }

@@ -16,7 +16,7 @@ internal sealed class WholeGame
 
     public required HeadlessHost Host;
     public required LevelManager Director;
-    public Manager State => Manager.instance!;
+    public Manager State => Host.Scene.Get<Manager>();
     public Vector2 Centre => new(Host.Scene.Screen.Width * 0.5f, Host.Scene.Screen.Height * 0.5f);
     public Transform Rig => Director.cameraRotate!.Transform;
     public float TimeScale => Host.Scene.Clock.TimeScale;

@@ -45,7 +45,7 @@ public class CoursePiecesInPlayTests
         levels[0] = level;
         var host = GameFixture.NewHost();
         var director = GameScene.Create(host.Scene, levels);
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         Assert.True(host.RunUntil(() => m.allBalls.Count > 0, 5 * FramesPerSecond), "no ball was released");
         var ball = m.allBalls[0];
 
@@ -77,7 +77,7 @@ public class CoursePiecesInPlayTests
     {
         var host = GameFixture.NewHost();
         var director = GameScene.Create(host.Scene);
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         Assert.True(host.RunUntil(() => director.levelCont != null && m.allBallsOut.Count > 0, 5 * FramesPerSecond));
         var lc = director.levelCont!;
         for (var i = 1; i < lc.allHoopsList.Count; i++) Buy(m, director.AddHoopPress);

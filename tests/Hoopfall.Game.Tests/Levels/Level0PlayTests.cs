@@ -30,7 +30,7 @@ public class Level0PlayTests
     public void With_every_hoop_and_the_last_stage_shown_every_hoop_scores()
     {
         var (host, director) = StartLevel0();
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         host.RunUntil(() => Baskets(director) > 0, 10 * FramesPerSecond);
 
         // Buy the whole hoop and structure ladders and three more balls, paying exactly each price, so the

@@ -50,7 +50,7 @@ public class Level1PlayTests
         var bricks = level.structures[0].GetComponentsInChildren<BrickCont>();
         Assert.NotEmpty(bricks);
         Assert.True(host.RunUntil(() => bricks.Any(b => !b.IsAlive), 60 * FramesPerSecond), "no brick broke within a lap");
-        Assert.Equal(1, Manager.instance!.ballsOutNum);
+        Assert.Equal(1, host.Scene.Get<Manager>().ballsOutNum);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class Level1PlayTests
     {
         var (host, director) = StartTemplate1();
         var level = director.levelCont!;
-        var manager = Manager.instance!;
+        var manager = host.Scene.Get<Manager>();
         foreach (var hoop in level.allHoopsList) hoop.GameObject.SetActive(true);
         // Three more balls, as the ball button would add them.
         for (var i = 0; i < 3; i++)

@@ -46,7 +46,7 @@ public class Level2PlayTests
     public void After_its_first_basket_the_floor_relaunches_a_ball_from_its_fountain_and_the_snake_turns_lift_it_back_to_the_top()
     {
         var (host, director) = StartLevel2();
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         Assert.True(host.RunUntil(() => m.allBallsOut.Count > 0 && m.allBallsOut[0].currentHoop != null, 10 * FramesPerSecond));
         var ball = m.allBallsOut[0];
         var group = ball.currentHoop!;
@@ -80,7 +80,7 @@ public class Level2PlayTests
     public void With_every_hoop_shown_and_four_balls_every_hoop_scores_within_a_minute_and_a_half()
     {
         var (host, director) = StartLevel2();
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         var hoops = director.levelCont!.allHoopsList;
         Assert.Equal(9, hoops.Count);
         for (var i = 1; i < hoops.Count; i++)

@@ -33,7 +33,7 @@ public sealed class LevelWatchTests : IDisposable
     public void An_edit_rebuilds_the_level_in_play_and_a_broken_file_keeps_the_old_course_on_screen_until_fixed()
     {
         var (host, director, watch, notices, settings) = StartGame();
-        var m = Manager.instance!;
+        var m = host.Scene.Get<Manager>();
         m.moneyAm = 100;
         director.AddHoopPress(); // a purchase on the old course: the fresh start forgets it
         Assert.Equal(1, m.masterHoopLevel);
@@ -105,7 +105,7 @@ public sealed class LevelWatchTests : IDisposable
         var host = GameFixture.NewHost(settings);
         var director = GameScene.Create(host.Scene, GameScene.ReadLevelFiles(_dir));
         var watch = LevelWatch.Attach(host.Scene, _dir);
-        Assert.True(host.RunUntil(() => director.levelCont != null && Manager.instance is { allBallsOut.Count: > 0 }, 5 * FramesPerSecond), "level 0 never released a ball");
+        Assert.True(host.RunUntil(() => director.levelCont != null && host.Scene.TryGet<Manager>() is { allBallsOut.Count: > 0 }, 5 * FramesPerSecond), "level 0 never released a ball");
         Assert.Equal(0, watch.Reloads); // the files as the game started are not a change
         return (host, director, watch, host.Scene.FindComponent<NoticeBanner>()!, settings);
     }

@@ -160,7 +160,7 @@ public class FirstMinuteTests
     {
         var screen = Fresh().Lifted();
         var lm = screen.Manager;
-        var m = Manager.instance!;
+        var m = lm.Scene.Get<Manager>();
         m.moneyAm = 12;
         screen.Host.Frame();
         var followed = 0;

@@ -27,7 +27,7 @@ public class ManagerTests
              ("realLevel", 0), ("targetIter", 0), ("interLevel", 0), ("carLevel", 0), ("starsCollected", 0)],
             settings.Writes);
         Assert.Single(settings.Saves); // the defaults go to disk together
-        Assert.Same(m, Manager.instance);
+        Assert.Same(m, host.Scene.TryGet<Manager>());
         Assert.Equal(0, m.level);
         Assert.Equal(0, m.realLevel);
     }
@@ -169,7 +169,7 @@ public class ManagerTests
         var second = secondGo.AddComponent<Manager>();
         host.Frame();
 
-        Assert.Same(first, Manager.instance);
+        Assert.Same(first, host.Scene.TryGet<Manager>());
         Assert.True(first.IsAlive);
         Assert.False(secondGo.IsAlive);
         Assert.False(sibling.IsAlive);
