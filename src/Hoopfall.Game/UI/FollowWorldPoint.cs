@@ -21,7 +21,10 @@ public sealed class FollowWorldPoint : Component
     /// <summary>Give way to the texts already on the screen (a ball's "x3") rather than always show (a plate, a brick's number).</summary>
     public bool yields;
 
-    /// <summary>Never sink behind the button tray: a point low on the screen shows its text on the tray's edge (a brick's number).</summary>
+    /// <summary>
+    /// Never sink behind the button tray (a point low on the screen shows its text on the tray's edge) and never
+    /// land on a text already placed this frame: it is lifted above it (a brick's number).
+    /// </summary>
     public bool keepAboveFloor;
 
     /// <summary>Below this opacity the element is not on the screen and claims no place.</summary>
@@ -54,8 +57,13 @@ public sealed class FollowWorldPoint : Component
         if (visible)
         {
             _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
-            if (keepAboveFloor && spacing != null && spacing.LiftOffFloor(_rect.ScreenBounds) is > 0 and var lift)
-                _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y - lift));
+            if (keepAboveFloor && spacing != null)
+            {
+                // Off the tray first, then up past any text already shown there (two bricks side by side).
+                var y = p.Y - spacing.LiftOffFloor(_rect.ScreenBounds);
+                _rect.PlaceAtScreenPoint(new Vector2(p.X, y));
+                if (spacing.LiftOffClaimed(_rect.ScreenBounds) is > 0 and var up) _rect.PlaceAtScreenPoint(new Vector2(p.X, y - up));
+            }
             if (spacing != null && _graphic is { Alpha: > ShownAlpha })
             {
                 if (!yields) spacing.Claim(_rect.ScreenBounds);

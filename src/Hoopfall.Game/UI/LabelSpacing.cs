@@ -77,5 +77,29 @@ public sealed class LabelSpacing : Component
         return bounds.YMax > top ? bounds.YMax - top : 0;
     }
 
+    /// <summary>
+    /// How far up (screen pixels) <paramref name="bounds"/> must move to clear every rectangle claimed so far this
+    /// frame; 0 when it overlaps none.
+    /// </summary>
+    public float LiftOffClaimed(Rect bounds)
+    {
+        NewFrame();
+        var lift = 0f;
+        // Each pass clears the claims the rectangle meets at its lifted place; a stack of n claims takes n passes.
+        for (var pass = 0; pass <= _claimed.Count; pass++)
+        {
+            var moved = false;
+            for (var i = 0; i < _claimed.Count; i++)
+            {
+                var lifted = new Rect(bounds.X, bounds.Y - lift, bounds.Width, bounds.Height);
+                if (!Overlap(_claimed[i], lifted)) continue;
+                lift += lifted.YMax - _claimed[i].Y;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return lift;
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

@@ -128,4 +128,35 @@ public class LabelSpacingTests
         brickBounds = brick.GetComponent<RectTransform>()!.ScreenBounds;
         Assert.Equal(high.Y, brickBounds.Y + brickBounds.Height * 0.5f, 1);
     }
+
+    [Fact]
+    public void Two_brick_numbers_side_by_side_stack_instead_of_landing_on_each_other()
+    {
+        var screen = new Hoopfall.Game.Tests.Screen.PlayScreenFixture();
+        var scene = screen.Host.Scene;
+        var camGo = scene.CreateObject("Main Camera");
+        camGo.Tag = Camera.MainCameraTag;
+        camGo.Transform.Position = new Vector3(0, 0, -40);
+        camGo.AddComponent<Camera>();
+
+        // Two bricks closer on the screen than their numbers are wide (template 1's last stage has such a pair).
+        var left = scene.CreateObject("Left").Transform;
+        left.Position = new Vector3(-0.5f, 2, 0);
+        var right = scene.CreateObject("Right").Transform;
+        right.Position = new Vector3(0.5f, 2, 0);
+        var first = WorldLabels.Create(left, "128", 60, Color.White, aboveTray: true);
+        var second = WorldLabels.Create(right, "2048", 60, Color.White, aboveTray: true);
+        screen.Host.Frame();
+        var a = first.GetComponent<RectTransform>()!.ScreenBounds;
+        var b = second.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.True(a.XMax > b.X, $"the numbers do not meet side by side ({a} and {b}): the case shows nothing");
+        Assert.True(b.YMax <= a.Y + 0.5f, $"the later number ({b}) is not above the earlier one ({a})");
+
+        // Apart on the screen, each stays on its brick.
+        right.Position = new Vector3(12, 2, 0);
+        screen.Host.Frame();
+        a = first.GetComponent<RectTransform>()!.ScreenBounds;
+        b = second.GetComponent<RectTransform>()!.ScreenBounds;
+        Assert.Equal(a.Y, b.Y, 1);
+    }
 }
