@@ -205,7 +205,7 @@ public sealed partial class LevelManager
         m.moneyAm += giftingAm;
         ShowMoney();
         gift?.PressGift();
-        if (subMoneyCounterText != null) subMoneyCounterText.Text = "+$" + giftingAm;
+        if (subMoneyCounterText != null) subMoneyCounterText.SetNumber("+$", giftingAm);
         if (subMoneyCounter != null)
         {
             // Switching it off and on replays its appearance.
