@@ -1,3 +1,4 @@
+using Hoopfall.Bench;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Scenes;
 using Hoopfall.Engine.UI;
@@ -80,6 +81,48 @@ public class SteadyPlayAllocationTests
         Assert.True(allocating <= Frames / 20, "more than one frame in 20 allocated: " + said);
         Assert.True(FiguresMade(hoops) - figuresBefore <= 1, $"hoops made {FiguresMade(hoops) - figuresBefore} new figures: {said}");
         Assert.False(m.hasFinished);
+    }
+
+    /// <summary>
+    /// The physics library's own step still allocates while its pools and contact tables grow to the most
+    /// bodies that ever met at once (a few hundred bytes at a time; its bare world does the same), and it
+    /// cannot be given their size beforehand. Over the measured minute of the heaviest scene, after two warmed
+    /// minutes, 13,280 B were seen (about 53 KB in the first minute after a 20 s warm-up); this allows 32 KB.
+    /// Everything else in the frame is ours and must be 0.
+    /// </summary>
+    private const long LibraryBytesAMinute = 32 * 1024;
+
+    [Fact]
+    public void A_minute_of_the_heaviest_scene_allocates_nothing_of_ours()
+    {
+        var scene = HeaviestScene.Build(warmUpFrames: 120 * FramesPerSecond);
+        var physics = scene.Scene.Physics;
+        var m = Manager.instance!;
+        var hoops = scene.Director.levelCont!.allHoopsList;
+        var basketsBefore = Baskets(hoops);
+        var moneyBefore = m.totalMoneys;
+        var libraryBefore = physics.LibraryStepBytes;
+        const int Frames = 60 * FramesPerSecond;
+        long ours = 0;
+        var oursFrames = 0;
+        var firstOurs = "";
+        for (var i = 0; i < Frames; i++)
+        {
+            var library = physics.LibraryStepBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Host.Frame();
+            var frame = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryStepBytes - library);
+            if (frame <= 0) continue;
+            ours += frame;
+            if (oursFrames++ == 0) firstOurs = $" (first in frame {i}: {frame} B)";
+        }
+        var libraryBytes = physics.LibraryStepBytes - libraryBefore;
+        var said = $"ours {ours} B in {oursFrames} frames{firstOurs}, the physics library's step {libraryBytes} B, "
+                   + $"{Baskets(hoops) - basketsBefore} baskets, +{m.totalMoneys - moneyBefore} money over {Frames} frames";
+        Assert.True(Baskets(hoops) - basketsBefore >= 30, "too little play to tell: " + said);
+        Assert.True(ours == 0, said);
+        Assert.True(libraryBytes <= LibraryBytesAMinute, said);
+        scene.Check(); // still the heaviest scene: every ball with its full tail, every hoop out
     }
 
     private static void GrowTails(Manager m)

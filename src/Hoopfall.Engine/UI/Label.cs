@@ -16,6 +16,7 @@ public sealed class Label : Graphic
     private char[] _chars = []; // a number's text, reused from number to number
     private int _charCount;
     private bool _inBuffer; // the text shown is _chars[.._charCount]
+    private const int MinBuffer = 16; // a prefix and a sum: made once, not again as the sum gains digits
 
     /// <summary>The text shown. Reading it after <see cref="SetNumber(string, int)"/> builds a string once for that number.</summary>
     public string Text
@@ -53,13 +54,19 @@ public sealed class Label : Graphic
         var current = Chars;
         if (current.Length == prefix.Length + n && current.StartsWith(prefix) && current[prefix.Length..].SequenceEqual(digits)) return;
         var length = prefix.Length + n;
-        if (_chars.Length < length) _chars = new char[Math.Max(length, 2 * _chars.Length)];
+        if (_chars.Length < length) _chars = new char[Math.Max(Math.Max(length, MinBuffer), 2 * _chars.Length)];
         prefix.CopyTo(_chars);
         digits.CopyTo(_chars.AsSpan(prefix.Length));
         _charCount = length;
         _inBuffer = true;
         _text = null;
         TextVersion++;
+    }
+
+    /// <summary>Makes the number buffer hold <paramref name="length"/> characters now, so the first numbers shown later make nothing.</summary>
+    public void ReserveNumberText(int length)
+    {
+        if (_chars.Length < length) _chars = new char[Math.Max(length, MinBuffer)];
     }
 
     /// <summary>Shows <paramref name="value"/> alone (see <see cref="SetNumber(string, int)"/>).</summary>
