@@ -13,9 +13,9 @@ namespace Hoopfall.Game.Tests;
 
 /// <summary>
 /// The real game in steady play: the whole scene from the level files, template 0, six balls with full
-/// tails scoring on their own, warmed up. What its frames still allocate is the money label's new text at
-/// each basket and a few other ball events; the balls' punches and their scheduled resumes (pooled tweens
-/// and calls), the hoops' figures, sweeps and the punched ball's collider add nothing.
+/// tails scoring on their own, warmed up; and the heaviest scene for a minute. A basket adds nothing: the
+/// balls' punches and their scheduled resumes (pooled tweens and calls), the money label (its own number
+/// buffer), the hoops' figures, sweeps and the punched ball's collider.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -23,10 +23,10 @@ public class SteadyPlayAllocationTests
     private const int Balls = 6;
 
     /// <summary>
-    /// What a basket still costs: the money label's text for the new sum, a string of 32 or 40 B (the
-    /// punch's two tweens and its scheduled resume took 480 B before they were pooled).
+    /// What a basket costs: nothing (the punch's two tweens and its scheduled resume took 480 B before they
+    /// were pooled, the money label's new text 32 to 40 B before the label wrote numbers into its own buffer).
     /// </summary>
-    private const int BasketBytes = 40;
+    private const int BasketBytes = 0;
 
     /// <summary>
     /// Room for the balls' other events (a redirect's timed sequences, a relaunch's scheduled call, a
