@@ -420,7 +420,7 @@ public sealed partial class LevelManager
 
     private void ShowMoney()
     {
-        // Every basket and brick hit shows the money: the label builds no new text for a figure it showed lately.
+        // Every basket and brick hit shows the money: the label writes the sum into its own buffer, no new text.
         if (moneyCounterText != null && Manager.instance != null) moneyCounterText.SetNumber("$", Manager.instance.moneyAm);
     }
 
