@@ -61,8 +61,10 @@ public sealed class FrameProfile
     {
         var game = HeaviestScene.Build();
         Console.WriteLine("scene: " + game.Describe());
+        var library = game.Scene.Physics.LibraryStepBytes;
         var steady = SteadyState.Measure(game, 600);
-        Console.WriteLine($"steady play (host frames): {steady.Bytes} bytes over {steady.Frames} frames, {steady.Bytes / (double)steady.Frames:0.#} per frame, {steady.Gen0} gen-0 collections");
+        Console.WriteLine($"steady play (host frames): {steady.Bytes} bytes over {steady.Frames} frames, {steady.Bytes / (double)steady.Frames:0.#} per frame, {steady.Gen0} gen-0 collections; "
+                          + $"{game.Scene.Physics.LibraryStepBytes - library} of the bytes inside Jitter2's step");
 
         var profile = new FrameProfile(game.Scene);
         profile.ShowAllocatingFrames(600, 40);
@@ -70,9 +72,11 @@ public sealed class FrameProfile
         Console.WriteLine($"solver: {profile._jitter.SolveMode} mode");
         for (var i = 0; i < 300; i++) profile.Frame(1f / 60f, record: false);
         var sw = Stopwatch.StartNew();
+        library = game.Scene.Physics.LibraryStepBytes;
         for (var i = 0; i < frames; i++) profile.Frame(1f / 60f, record: true);
         sw.Stop();
         game.Check();
+        Console.WriteLine($"bytes inside Jitter2's step over the {frames} measured frames: {game.Scene.Physics.LibraryStepBytes - library} (in the physics phase's bytes below)");
 
         Console.WriteLine($"{frames} frames, {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs a frame (stopwatches included)");
         Console.WriteLine($"{"phase",-24} {"µs/frame",10} {"share",7} {"bytes/frame",12}");

@@ -14,14 +14,18 @@ namespace Hoopfall.Bench;
 /// revealed (each with its net), the last structure stage, 20 balls with a full tail of 15 segments
 /// each, on the play screen. It is reached through the game's own operations (purchases paid with money
 /// put in just before each one, tails grown with <see cref="BallController.AddBodySegment"/>), then played
-/// until the tails have stretched out and the pools have grown.
+/// until the tails have stretched out and the pools have grown. Built by the bench and by the game's
+/// steady-play allocation test (this file is linked there; what only the bench prints is in HeaviestScene.Report.cs).
 /// </summary>
-public sealed class HeaviestScene
+public sealed partial class HeaviestScene
 {
     public const int Balls = 20, Segments = BallController.MaxBodies;
 
     /// <summary>Frames between two ball purchases, so the balls leave the pod one after another.</summary>
     private const int FramesBetweenBalls = 30;
+
+    /// <summary>Reward figures made ahead for each hoop: more than a hoop was seen to show at once (9, the hoop most balls drop into).</summary>
+    private const int FiguresAHoop = 12;
 
     public HeadlessHost Host { get; }
     public LevelManager Director { get; }
@@ -89,6 +93,9 @@ public sealed class HeaviestScene
         if (State.allBalls.Count != _balls) throw new InvalidOperationException($"{State.allBalls.Count} balls, not {_balls}");
 
         GrowTails();
+        // Each hoop's reward figures, made up front: a pool that otherwise grows in play until a hoop holds as
+        // many as it ever shows at once (a burst of baskets shows several).
+        for (var i = 0; i < _hoops; i++) level.allHoopsList[i].PrepareFigures(FiguresAHoop);
         State.moneyAm = 0; // far from the level's target, so no basket ends the level
         Host.RunFrames(warmUpFrames);
         GrowTails(); // a ball lost and made again in the warm-up gets its tail too
@@ -130,26 +137,5 @@ public sealed class HeaviestScene
         for (var i = 0; i < balls.Count; i++)
             if (balls[i].IsAlive && balls[i].sphereCol is { Enabled: true }) n++;
         return n;
-    }
-
-    /// <summary>Dynamic bodies awake in the game's world now (a sleeping net costs the solver nothing).</summary>
-    public int AwakeBodies()
-    {
-        var bodies = BareWorld.GameWorld(Scene).RigidBodies;
-        var n = 0;
-        for (var i = 0; i < bodies.Count; i++)
-            if (bodies[i].MotionType == Jitter2.Dynamics.MotionType.Dynamic && bodies[i].IsActive) n++;
-        return n;
-    }
-
-    /// <summary>One line that says what the scene holds.</summary>
-    public string Describe()
-    {
-        var level = Director.levelCont!;
-        var nets = 0;
-        for (var i = 0; i < level.allHoopsList.Count; i++)
-            if (level.allHoopsList[i].GameObject.ActiveInHierarchy && level.allHoopsList[i].GetComponentInChildren<Game.Course.Net>() != null) nets++;
-        return $"template {State.level}, stage {Director.structureLevel + 1} of {level.structures.Count}, {_hoops} hoops out with {nets} nets, "
-               + $"{State.allBalls.Count} balls × {Segments} segments ({BallsInPlay()} still in play), {Scene.Physics.RigidbodyCount} rigid bodies, {Scene.Physics.ColliderCount} colliders, {AwakeBodies()} dynamic bodies awake, time scale {Scene.Clock.TimeScale}";
     }
 }

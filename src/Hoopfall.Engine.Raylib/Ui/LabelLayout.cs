@@ -38,14 +38,14 @@ internal sealed class LabelLayout
         _wrapWidth = wrapWidth;
         _measuredSize = -1;
         _lines.Clear();
-        var text = label.Text;
+        var text = label.Chars;
         var cps = _codepoints;
         var start = 0;
         while (start <= text.Length)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var paragraph = text.AsSpan(start, end - start).TrimEnd('\r');
+            var end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
+            var paragraph = text[start..end].TrimEnd('\r');
             cps.Clear();
             foreach (var rune in paragraph.EnumerateRunes()) cps.Add(rune.Value);
             if (label.Wrap && wrapWidth > 0) BreakParagraph(cps, wrapWidth, unit, font);

@@ -104,7 +104,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private static bool Shown(in UiDrawItem item, Label label, out float alpha)
     {
         alpha = label.Color.A * Clamp01(label.Alpha) * item.GroupAlpha;
-        return label.Text.Length != 0 && alpha > 0.001f && label.FontSize * item.PixelScale >= 2f;
+        return label.Chars.Length != 0 && alpha > 0.001f && label.FontSize * item.PixelScale >= 2f;
     }
 
     /// <summary>The label's font size in framebuffer pixels.</summary>

@@ -15,6 +15,13 @@ namespace Hoopfall.Engine.Physics;
 // The step: code-moved transforms, forces and drag into Jitter, the step itself, poses back out.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Bytes allocated on this thread inside the physics library's own step so far (its pools and tables
+    /// growing when more bodies meet at once than ever before; our pair filters run inside it too, and add to it
+    /// only when our touch tables grow).
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
+
     // ---- the step ---------------------------------------------------------------------------
 
     /// <summary>Advances the world by <paramref name="dt"/> scaled seconds and raises contact and trigger callbacks.</summary>
@@ -28,7 +35,9 @@ public sealed partial class PhysicsWorld
         _inJitterStep = true;
         try
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, multiThread: false);
+            LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally
         {

@@ -6,6 +6,10 @@ namespace Hoopfall.Engine.Timing;
 /// <summary>Runs the scene's timed sequences and scheduled calls once a frame, after the updates.</summary>
 public sealed class RoutineRunner
 {
+    // Room for an object's pending sequences and calls from the start: a ball with several calls pending at
+    // once (a resume, a floor call, a redirect's two steps) would otherwise grow its list in play.
+    private const int OwnerRoutines = 8;
+
     private readonly Scene _scene;
     private readonly List<Routine> _routines = [];
     private object?[] _callPools = new object?[8]; // a Stack<DataCall<T>> per data type, by PoolId<T>
@@ -34,7 +38,7 @@ public sealed class RoutineRunner
             routine.Finish();
             return routine;
         }
-        (owner.Routines ??= []).Add(routine);
+        (owner.Routines ??= new List<Routine>(OwnerRoutines)).Add(routine);
         if (!StepSafely(routine)) End(routine);
         else _routines.Add(routine);
         return routine;
@@ -50,7 +54,7 @@ public sealed class RoutineRunner
             return routine;
         }
         routine.SetWait(Wait.WaitKind.Scaled, float.IsNaN(delay) ? 0 : Math.Max(0, delay), _scene.Clock);
-        if (owner != null) (owner.Routines ??= []).Add(routine);
+        if (owner != null) (owner.Routines ??= new List<Routine>(OwnerRoutines)).Add(routine);
         _routines.Add(routine);
         return routine;
     }
@@ -65,7 +69,7 @@ public sealed class RoutineRunner
         var routine = call.Routine;
         routine.Revive(owner);
         routine.SetWait(Wait.WaitKind.Scaled, float.IsNaN(delay) ? 0 : Math.Max(0, delay), _scene.Clock);
-        (owner.Routines ??= []).Add(routine);
+        (owner.Routines ??= new List<Routine>(OwnerRoutines)).Add(routine);
         _routines.Add(routine);
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hoopfall.Engine.UI;
 
 /// <summary>
@@ -7,38 +9,64 @@ namespace Hoopfall.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private string _text = "";
+    private string? _text = ""; // null while a number's text lives only in _chars (built when Text is read)
     private float _fontSize = 48f;
     private string? _numberPrefix; // with _number: what the text was last built from by SetNumber, null when set otherwise
     private int _number;
-    private RecentNumberTexts _recentNumbers;
+    private char[] _chars = []; // a number's text, reused from number to number
+    private int _charCount;
+    private bool _inBuffer; // the text shown is _chars[.._charCount]
+    private const int MinBuffer = 16; // a prefix and a sum: made once, not again as the sum gains digits
 
+    /// <summary>The text shown. Reading it after <see cref="SetNumber(string, int)"/> builds a string once for that number.</summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (Chars.SequenceEqual(value)) return;
             _text = value;
+            _inBuffer = false;
             _numberPrefix = null;
             TextVersion++;
         }
     }
 
+    /// <summary>The text shown, without building a string: what the drawing side reads.</summary>
+    public ReadOnlySpan<char> Chars => _inBuffer ? _chars.AsSpan(0, _charCount) : (_text ?? "").AsSpan();
+
     /// <summary>
     /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> (invariant digits, a '-' when
-    /// negative), e.g. "$" and 120 → "$120". Nothing is built when the prefix and value are those of the
-    /// last call, so a counter can be set every frame; the texts of the last few values shown with this
-    /// prefix are kept, so a counter going back and forth (balls out, a countdown) makes no garbage either.
+    /// negative), e.g. "$" and 120 → "$120". The text is written into a buffer the label keeps, so a
+    /// counter that changes every frame, or a sum that only grows, makes no garbage; nothing is done when
+    /// the prefix and value are those of the last call.
     /// </summary>
     public void SetNumber(string prefix, int value)
     {
         prefix ??= "";
         if (_numberPrefix != null && value == _number && string.Equals(_numberPrefix, prefix, StringComparison.Ordinal)) return;
-        Text = _recentNumbers.Get(prefix, value);
+        Span<char> digits = stackalloc char[11]; // int.MinValue is the longest
+        value.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+        digits = digits[..n];
         _numberPrefix = prefix;
         _number = value;
+        var current = Chars;
+        if (current.Length == prefix.Length + n && current.StartsWith(prefix) && current[prefix.Length..].SequenceEqual(digits)) return;
+        var length = prefix.Length + n;
+        if (_chars.Length < length) _chars = new char[Math.Max(Math.Max(length, MinBuffer), 2 * _chars.Length)];
+        prefix.CopyTo(_chars);
+        digits.CopyTo(_chars.AsSpan(prefix.Length));
+        _charCount = length;
+        _inBuffer = true;
+        _text = null;
+        TextVersion++;
+    }
+
+    /// <summary>Makes the number buffer hold <paramref name="length"/> characters now, so the first numbers shown later make nothing.</summary>
+    public void ReserveNumberText(int length)
+    {
+        if (_chars.Length < length) _chars = new char[Math.Max(length, MinBuffer)];
     }
 
     /// <summary>Shows <paramref name="value"/> alone (see <see cref="SetNumber(string, int)"/>).</summary>

@@ -268,7 +268,7 @@ public sealed partial class BallController
                 hoopForwardV = currentHoop!.hoopForwardVecs[hoopsOut - 1];
                 ballSeq++;
                 if (ballSeq >= groupList.Count) ballSeq = 0;
-                StartRoutine(ChangeDirection());
+                ChangeDirection();
                 break;
             // Any other type ("normal") stays where it landed until a merge or a structure upgrade moves it.
         }

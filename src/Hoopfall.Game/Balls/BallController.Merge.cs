@@ -96,11 +96,7 @@ public sealed partial class BallController
         StartSpin();
         if (sphereCol != null) sphereCol.Material = normalPhysMat;
         if (rb != null) rb.IsKinematic = false;
-        if (DelChangeLayerRout != null)
-        {
-            StopRoutine(DelChangeLayerRout);
-            DelChangeLayerRout = null;
-        }
+        CancelLayerRestore();
         GameObject.Layer = Scene.Layers.Get(LayerNames.Balls);
         for (var i = 0; i < bodies.Count; i++) Destroy(bodies[i]);
         bodies.Clear();

@@ -76,7 +76,6 @@ public sealed partial class BallController : Component
     public HoopManager? currentHoop;
     public Vector3 hoopForwardV;
     public WallCont? currentWallCont;
-    public Routine? DelChangeLayerRout;
     public LevelManager? levelManager;
     public PlayerController? playerController;
 
@@ -291,30 +290,39 @@ public sealed partial class BallController : Component
 
     // ---- redirect ---------------------------------------------------------------------------
 
+    // The redirect's two timed steps, as pooled calls that carry the ball: a redirect leaves no garbage.
+    private static readonly Action<BallController> ThrowRedirectedCall = b => b.ThrowRedirected();
+    private static readonly Action<BallController> RestoreLayerCall = b => b.RestoreLayer();
+
     /// <summary>
-    /// Timed sequence of a redirecting floor: on the next frame the ball passes hoop pieces for 1.5 s, jumps
-    /// to its hoop group's start point (stays where it is without a group), spins and is thrown with <see cref="hoopForwardV"/>.
+    /// A redirecting floor: on the next frame the ball passes hoop pieces for 1.5 s, jumps to its hoop
+    /// group's start point (stays where it is without a group), spins and is thrown with <see cref="hoopForwardV"/>.
     /// </summary>
-    public IEnumerator ChangeDirection()
+    public void ChangeDirection() => Schedule(ThrowRedirectedCall, this, 0f);
+
+    private void ThrowRedirected()
     {
-        yield return Wait.NextFrame;
         GameObject.Layer = Scene.Layers.Get(LayerNames.NonHoopBall);
         if (currentHoop != null && currentHoop.IsAlive) Transform.Position = currentHoop.ballStartV;
-        DelChangeLayerRout = StartRoutine(DelChangeLayer());
+        ScheduleLayerRestore();
         StartSpin();
         if (rb != null) rb.AngularVelocity = Vector3.Zero;
         if (sphereCol != null) sphereCol.Material = normalPhysMat;
-        if (rb == null) yield break;
+        if (rb == null) return;
         rb.IsKinematic = false;
         rb.AddForce(hoopForwardV, ForceMode.Impulse);
     }
 
-    /// <summary>Back on the layer "Balls" 1.5 scaled seconds after a redirect.</summary>
-    public IEnumerator DelChangeLayer()
-    {
-        yield return Wait.Seconds(1.5f);
-        GameObject.Layer = Scene.Layers.Get(LayerNames.Balls);
-    }
+    /// <summary>Back on the layer "Balls" 1.5 scaled seconds from now (each redirect schedules its own).</summary>
+    public void ScheduleLayerRestore() => Schedule(RestoreLayerCall, this, 1.5f);
+
+    /// <summary>Whether a redirect's return to the layer "Balls" is still to come.</summary>
+    public bool LayerRestorePending => IsScheduled(RestoreLayerCall, this);
+
+    /// <summary>Drops every pending return to the layer "Balls" (a merge puts the ball there at once).</summary>
+    public void CancelLayerRestore() => CancelScheduled(RestoreLayerCall, this);
+
+    private void RestoreLayer() => GameObject.Layer = Scene.Layers.Get(LayerNames.Balls);
 
     /// <summary>The spin: one full turn of the ball's mesh about its own x axis a scaled second, without end.</summary>
     public void StartSpin()

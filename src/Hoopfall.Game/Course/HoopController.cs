@@ -116,6 +116,25 @@ public sealed class HoopController : Component
     /// <summary>Copies of the reward template this hoop has made so far.</summary>
     internal int FiguresMade => _figures.Count;
 
+    /// <summary>
+    /// Makes hidden figures of the current template until the hoop holds <paramref name="count"/> of them, so
+    /// that many baskets in quick succession build nothing while they are played (a warm-up for steady play).
+    /// </summary>
+    public void PrepareFigures(int count)
+    {
+        var held = 0;
+        for (var i = 0; i < _figures.Count; i++)
+            if (_figures[i].Template == subPoints && _figures[i].Root.IsAlive) held++;
+        var made = new List<RewardFigure>();
+        for (; held < count; held++)
+        {
+            if (TakeFigure() is not { } figure) break;
+            figure.Number.ReserveNumberText(12); // its number's buffer too
+            made.Add(figure);
+        }
+        foreach (var f in made) f.Hide();
+    }
+
     /// <summary>A hidden figure of the current template, or a new copy of it as a child of the hoop.</summary>
     private RewardFigure? TakeFigure()
     {

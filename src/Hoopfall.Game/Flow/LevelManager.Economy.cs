@@ -196,7 +196,7 @@ public sealed partial class LevelManager
         ShowMoney();
         RefreshButtons();
         gift?.PressGift();
-        if (subMoneyCounterText != null) subMoneyCounterText.Text = "+$" + giftingAm;
+        if (subMoneyCounterText != null) subMoneyCounterText.SetNumber("+$", giftingAm);
         if (subMoneyCounter != null)
         {
             // Switching it off and on replays its appearance.
@@ -415,7 +415,7 @@ public sealed partial class LevelManager
 
     private void ShowMoney()
     {
-        // Every basket and brick hit shows the money: the label builds no new text for a figure it showed lately.
+        // Every basket and brick hit shows the money: the label writes the sum into its own buffer, no new text.
         if (moneyCounterText != null && Scene.TryGet<Manager>() is { } m) moneyCounterText.SetNumber("$", m.moneyAm);
     }
 

@@ -3,7 +3,7 @@ using Hoopfall.Engine.UI;
 
 namespace Hoopfall.Engine.Tests.UI;
 
-/// <summary>A label that shows a prefix and a number: the text it makes, when its text counts as changed, and the garbage it makes.</summary>
+/// <summary>A label that shows a prefix and a number: the text it makes, when its text counts as changed, and the garbage it makes (none: its digits go into a buffer of its own).</summary>
 public class LabelNumberTests
 {
     [Theory]
@@ -56,22 +56,41 @@ public class LabelNumberTests
     }
 
     [Fact]
-    public void ACounterGoingBackAndForthReusesItsTextsAndOneFarAwayIsStillRight()
+    public void ACounterGoingBackAndForthShowsEachValueRightAndOneReadTextIsKeptUntilItChanges()
     {
         var label = new Label();
         label.SetNumber("BallsOut: ", 3);
         var three = label.Text;
+        Assert.Same(three, label.Text); // read twice, built once
         label.SetNumber("BallsOut: ", 2);
-        label.SetNumber("BallsOut: ", 3);
-        Assert.Same(three, label.Text);
+        Assert.Equal("BallsOut: 2", label.Text);
+        Assert.Equal("BallsOut: 2", label.Chars.ToString());
 
-        for (var v = 0; v <= 40; v++) label.SetNumber("BallsOut: ", v); // more values than it keeps
+        for (var v = 0; v <= 40; v++) label.SetNumber("BallsOut: ", v);
         label.SetNumber("BallsOut: ", 3);
         Assert.Equal("BallsOut: 3", label.Text);
         label.SetNumber("Balls: ", 3);
-        Assert.Equal("Balls: 3", label.Text); // a new prefix never hands back an old prefix's text
+        Assert.Equal("Balls: 3", label.Text); // a new prefix never shows an old prefix's text
         label.SetNumber(40);
         Assert.Equal("40", label.Text);
+        label.SetNumber("Level ", int.MinValue); // longer than anything before: the buffer grows
+        Assert.Equal("Level -2147483648", label.Chars.ToString());
+        label.Text = "done";
+        Assert.Equal("done", label.Chars.ToString());
+    }
+
+    [Fact]
+    public void ASumThatOnlyGrowsMakesNoGarbageUntilItsTextIsRead()
+    {
+        var label = new Label();
+        label.SetNumber("$", 9);
+        var version = label.TextVersion;
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
+        {
+            for (var i = 10; i < 100_000; i += 7) label.SetNumber("$", i);
+        }));
+        Assert.True(label.TextVersion - version >= (100_000 - 10 + 6) / 7, "the text did not follow every new sum");
+        Assert.Equal("$99998", label.Text);
     }
 
     [Fact]

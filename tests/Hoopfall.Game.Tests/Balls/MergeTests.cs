@@ -62,7 +62,7 @@ public class MergeTests
         (primary.snakeTurn, primary.snakeTurnL, primary.snakeTurnOther, primary.turnDir) = (true, false, false, 1);
         primary.sphereCol!.Material = world.HoopMat;
         primary.GameObject.Layer = world.Scene.Layers.Get(LayerNames.NonHoopBall);
-        primary.DelChangeLayerRout = primary.StartRoutine(primary.DelChangeLayer());
+        primary.ScheduleLayerRestore();
         var oldTail = primary.bodies.ToList();
         var goneTail = withTail.bodies.ToList();
         var start = world.Scene.Clock.Time;
@@ -105,6 +105,7 @@ public class MergeTests
         Assert.Equal(0.6f, primary.psStandard!.StartLifetime);
         Assert.Same(world.NormalMat, primary.sphereCol.Material);
         Assert.Equal(world.Scene.Layers.Get(LayerNames.Balls), primary.GameObject.Layer);
+        Assert.False(primary.LayerRestorePending); // the redirect's return, due at 1.5 s, is dropped: the release put the ball there
         Assert.All(oldTail, s => Assert.False(s.IsAlive));
         var segment = Assert.Single(primary.bodies);
         Assert.True(segment.IsAlive);

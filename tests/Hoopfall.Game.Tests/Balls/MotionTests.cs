@@ -233,7 +233,7 @@ public class MotionTests
         var balls = f.Scene.Layers.Get(LayerNames.Balls);
         var nonHoop = f.Scene.Layers.Get(LayerNames.NonHoopBall);
 
-        ball.StartRoutine(ball.ChangeDirection());
+        ball.ChangeDirection();
         Assert.Equal(balls, ball.GameObject.Layer); // nothing before the next frame
         f.Host.Frame();
         Assert.Equal(nonHoop, ball.GameObject.Layer);
@@ -242,14 +242,16 @@ public class MotionTests
         Assert.True(Vector3.Distance(ball.hoopForwardV, ball.rb.Velocity) < 0.5f, $"thrown at {ball.rb.Velocity}");
         Assert.Same(ball.normalPhysMat, ball.sphereCol.Material);
         Assert.True(f.Scene.Tweens.IsTweening(ball.ballMr!.Transform), "the ball does not spin");
-        var first = ball.DelChangeLayerRout;
+        Assert.True(ball.LayerRestorePending);
 
         f.Seconds(1);
-        ball.StartRoutine(ball.ChangeDirection()); // a second redirect within the 1.5 s
+        ball.ChangeDirection(); // a second redirect within the 1.5 s
         f.Seconds(0.6f);
         Assert.Equal(balls, ball.GameObject.Layer); // the first restore still ran on time
-        Assert.False(first!.IsRunning);
-        Assert.True(ball.DelChangeLayerRout!.IsRunning);
+        Assert.True(ball.LayerRestorePending); // the second one's, 1.5 s after its own redirect
+        f.Seconds(1f);
+        Assert.False(ball.LayerRestorePending);
+        Assert.Equal(balls, ball.GameObject.Layer);
 
         ball.StopSpin();
         Assert.False(f.Scene.Tweens.IsTweening(ball.ballMr.Transform));
@@ -265,7 +267,7 @@ public class MotionTests
         ball.rb!.IsKinematic = true;
         var here = ball.Transform.Position;
 
-        ball.StartRoutine(ball.ChangeDirection());
+        ball.ChangeDirection();
         f.Host.Frame();
 
         Assert.True(Vector3.Distance(here, ball.Transform.Position) < 0.3f);
