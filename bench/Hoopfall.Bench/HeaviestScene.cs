@@ -93,9 +93,10 @@ public sealed partial class HeaviestScene
         if (State.allBalls.Count != _balls) throw new InvalidOperationException($"{State.allBalls.Count} balls, not {_balls}");
 
         GrowTails();
-        // Each hoop's reward figures, made up front: a pool that otherwise grows in play until a hoop holds as
-        // many as it ever shows at once (a burst of baskets shows several).
+        // Each hoop's reward figures (with their tweens and ring sweeps), made up front: pools that otherwise grow
+        // in play until they hold as many as a burst of baskets ever shows at once.
         for (var i = 0; i < _hoops; i++) level.allHoopsList[i].PrepareFigures(FiguresAHoop);
+        for (var i = 0; i < State.allBalls.Count; i++) State.allBalls[i].PrepareCalls(); // the balls' pooled calls likewise
         State.moneyAm = 0; // far from the level's target, so no basket ends the level
         Host.RunFrames(warmUpFrames);
         GrowTails(); // a ball lost and made again in the warm-up gets its tail too

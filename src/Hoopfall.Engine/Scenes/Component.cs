@@ -132,6 +132,12 @@ public abstract class Component
     /// </summary>
     public void Schedule<T>(Action<T> action, T data, float delay) => Scene.Routines.Schedule(this, action, data, delay);
 
+    /// <summary>
+    /// Makes room ahead for <paramref name="calls"/> more calls with data of type <typeparamref name="T"/>
+    /// pending at once for this component, so play that reaches that many builds nothing (a warm-up for steady play).
+    /// </summary>
+    public void ReserveScheduled<T>(int calls) => Scene.Routines.Reserve<T>(this, calls);
+
     /// <summary>Cancels every pending call of this component to <paramref name="action"/> (compared as delegates) with data equal to <paramref name="data"/>.</summary>
     public void CancelScheduled<T>(Action<T> action, T data) => Scene.Routines.CancelScheduled(this, action, data);
 

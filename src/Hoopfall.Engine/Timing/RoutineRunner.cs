@@ -73,6 +73,15 @@ public sealed class RoutineRunner
         _routines.Add(routine);
     }
 
+    /// <summary>Pooled calls with data of type <typeparamref name="T"/> made ahead for <paramref name="calls"/> more pending at once on <paramref name="owner"/>, with room in its list and the scene's.</summary>
+    internal void Reserve<T>(Component owner, int calls)
+    {
+        var pool = PoolOf<T>();
+        for (var i = 0; i < calls; i++) pool.Push(new DataCall<T>(pool));
+        (owner.Routines ??= new List<Routine>(OwnerRoutines)).EnsureCapacity(OwnerRoutines + calls);
+        _routines.EnsureCapacity(_routines.Count + pool.Count);
+    }
+
     internal void CancelScheduled<T>(Component owner, Action<T> action, T data)
     {
         var list = owner.Routines;

@@ -45,6 +45,16 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="bodies"/> more tween bodies ahead, with room for them in the running list, so
+    /// play that later runs that many more tweens at once builds nothing (a warm-up for steady play).
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        for (var i = 0; i < bodies; i++) _free.Push(new TweenState());
+        _tweens.EnsureCapacity(_tweens.Count + _free.Count);
+    }
+
     /// <summary>While set, every tween started is also added here (an animator collects the tweens of the state it enters).</summary>
     internal List<Tween>? Collector { get; set; }
 

@@ -294,6 +294,15 @@ public sealed partial class BallController : Component
     private static readonly Action<BallController> ThrowRedirectedCall = b => b.ThrowRedirected();
     private static readonly Action<BallController> RestoreLayerCall = b => b.RestoreLayer();
 
+    /// <summary>The kinds of call a ball schedules on itself (a resume, a floor call, a redirect, a layer restore).</summary>
+    private const int CallKinds = 4;
+
+    /// <summary>
+    /// Makes room ahead for one pending call of each kind this ball schedules, so a busy moment with more
+    /// calls pending than ever before builds none (a warm-up for steady play; the calls are pooled scene-wide).
+    /// </summary>
+    public void PrepareCalls() => ReserveScheduled<BallController>(CallKinds);
+
     /// <summary>
     /// A redirecting floor: on the next frame the ball passes hoop pieces for 1.5 s, jumps to its hoop
     /// group's start point (stays where it is without a group), spins and is thrown with <see cref="hoopForwardV"/>.

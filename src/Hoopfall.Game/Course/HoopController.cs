@@ -28,6 +28,9 @@ public sealed class HoopController : Component
     private const float FadeSeconds = 0.3f;
     private const float SweepSeconds = 0.01f;
 
+    /// <summary>Tweens a basket can have running at once: the figure's two fades, its rise and pulse, the target piece's scale.</summary>
+    private const int FigureTweens = 5;
+
     public GameObject? apple;
     public ParticleEmitter? applePs;
     public MeshRenderer? newRingMr;
@@ -118,7 +121,8 @@ public sealed class HoopController : Component
 
     /// <summary>
     /// Makes hidden figures of the current template until the hoop holds <paramref name="count"/> of them, so
-    /// that many baskets in quick succession build nothing while they are played (a warm-up for steady play).
+    /// that many baskets in quick succession build nothing while they are played, their tweens and ring
+    /// sweeps included (a warm-up for steady play).
     /// </summary>
     public void PrepareFigures(int count)
     {
@@ -133,6 +137,9 @@ public sealed class HoopController : Component
             made.Add(figure);
         }
         foreach (var f in made) f.Hide();
+        // Each figure stands for a basket in a burst: its tweens and its ring sweep's pending step are made ahead too.
+        Scene.Tweens.Reserve(made.Count * FigureTweens);
+        ReserveScheduled<float>(made.Count);
     }
 
     /// <summary>A hidden figure of the current template, or a new copy of it as a child of the hoop.</summary>

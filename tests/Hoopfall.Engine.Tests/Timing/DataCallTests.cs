@@ -241,4 +241,32 @@ public class DataCallTests
         host.RunFrames(2);
         return new WeakReference(caller);
     }
+
+    /// <summary>
+    /// A burst of more calls pending at once than ever before builds pooled calls (and a longer list for
+    /// the owner) unless room for them was made ahead: then it builds nothing, and every call still fires.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 12, false)] // past the owner's list and the pool
+    [InlineData(12, 12, true)]
+    [InlineData(20, 12, true)]
+    [InlineData(4, 12, false)] // room for some of them only
+    public void Room_made_ahead_lets_a_burst_of_calls_build_nothing(int reserved, int burst, bool silent)
+    {
+        var (host, caller) = Make();
+        caller.Schedule(caller.OnNumber, 0, 0f); // one call through first, so only the burst is measured
+        host.RunFrames(2);
+        caller.Log.Clear();
+        caller.ReserveScheduled<int>(reserved);
+
+        var bytes = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < burst; i++) caller.Schedule(caller.OnNumber, i, 0f);
+        }, attempts: 1);
+        host.RunFrames(2);
+
+        Assert.Equal(silent, bytes == 0);
+        Assert.Equal(burst, caller.Log.Count);
+        Assert.Equal(0, host.Scene.Routines.Count);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoopfall.Engine.Hosting;
 using Hoopfall.Engine.Tweening;
+using Hoopfall.Engine.Scenes;
 
 namespace Hoopfall.Engine.Tests.Tweening;
 
@@ -192,5 +193,30 @@ public class TweenPoolTests
         host.RunFrames(2);
         Assert.Equal(0, tweens.Count);
         return new WeakReference(label);
+    }
+
+    /// <summary>More tweens at once than ever before build new bodies unless they were made ahead; made ahead, they run the same.</summary>
+    [Theory]
+    [InlineData(0, 10, false)]
+    [InlineData(10, 10, true)]
+    [InlineData(3, 10, false)]
+    public void Bodies_made_ahead_let_a_burst_of_tweens_build_nothing(int reserved, int burst, bool silent)
+    {
+        var f = new TweenFixture();
+        var things = new Transform[burst];
+        for (var i = 0; i < burst; i++) things[i] = f.Make("thing" + i);
+        f.Tweens.Scale(things[0], 2f, 0.25f); // one tween through first, so only the burst is measured
+        f.Run(0.5f);
+        f.Tweens.Reserve(reserved);
+
+        var bytes = AllocationProbe.Bytes(() =>
+        {
+            for (var i = 0; i < burst; i++) f.Tweens.Scale(things[i], 3f, 0.25f);
+        }, attempts: 1);
+        f.Run(0.5f);
+
+        Assert.Equal(silent, bytes == 0);
+        Assert.Equal(0, f.Tweens.Count);
+        foreach (var t in things) TweenFixture.Near(new Vector3(3), t.LocalScale);
     }
 }
