@@ -6,8 +6,20 @@ namespace Hoopfall.Game.Course;
 /// <summary>One strand of a net between its two dots, redrawn by its net (or its stand-alone owner) after the frame's updates.</summary>
 public sealed class NetLine : Component
 {
-    public GameObject? go1, go2;
+    /// <summary>The two dots the strand joins; <see cref="go1"/> and <see cref="go2"/> name its two ends (one store, not two copies).</summary>
     public GameObject?[] targets = new GameObject?[2];
+
+    public GameObject? go1
+    {
+        get => targets[0];
+        set => targets[0] = value;
+    }
+
+    public GameObject? go2
+    {
+        get => targets[1];
+        set => targets[1] = value;
+    }
 
     private LineRenderer? _line;
 
@@ -15,11 +27,7 @@ public sealed class NetLine : Component
     private Transform? _drawnA, _drawnB;
     private int _versionA, _versionB;
 
-    protected override void Start()
-    {
-        targets = [go1, go2];
-        _line = GetComponent<LineRenderer>();
-    }
+    protected override void Start() => _line = GetComponent<LineRenderer>();
 
     /// <summary>Puts the strand on its dots where they ended up this frame; called after every update and tween.</summary>
     public void Redraw()

@@ -32,7 +32,7 @@ public static class LevelChecks
         if (problems.Count > 0) throw new LevelFormatException(level.Source, problems[0].JsonPath, problems[0].Problem);
     }
 
-    /// <summary>Every problem found, in file order of the checks. Also fills each stage's <see cref="LevelStage.AllPieces"/>.</summary>
+    /// <summary>Every problem found, in file order of the checks (the file's stages already resolved by <see cref="StagePieces"/>).</summary>
     public static List<LevelProblem> Find(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -84,37 +84,23 @@ public static class LevelChecks
         if (level.Camera.StagePositions.Count != level.Stages.Count)
             problems.Add(new("$.camera.stagePositions", $"{level.Camera.StagePositions.Count} camera positions for {level.Stages.Count} stages; give one per stage"));
 
-        List<LevelPiece> previous = [];
         for (var i = 0; i < level.Stages.Count; i++)
         {
             var stage = level.Stages[i];
             if (i == 0 && stage.Extends)
                 problems.Add(new($"{stage.JsonPath}.extends", "the first stage has no stage before it to extend"));
-            var all = new List<LevelPiece>();
             if (stage.Extends && i > 0)
             {
                 var shown = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var p in previous)
+                foreach (var p in level.Stages[i - 1].AllPieces)
                     if (p.Id != null) shown.Add(p.Id);
-                var removed = new HashSet<string>(StringComparer.Ordinal);
                 for (var r = 0; r < stage.Remove.Count; r++)
-                {
-                    var id = stage.Remove[r];
-                    removed.Add(id);
-                    if (!shown.Contains(id))
-                        problems.Add(new($"{stage.JsonPath}.remove[{r}]", $"stage {i - 1} shows no piece with the id \"{id}\""));
-                }
-                foreach (var p in previous)
-                    if (p.Id == null || !removed.Contains(p.Id)) all.Add(p);
+                    if (!shown.Contains(stage.Remove[r]))
+                        problems.Add(new($"{stage.JsonPath}.remove[{r}]", $"stage {i - 1} shows no piece with the id \"{stage.Remove[r]}\""));
             }
             foreach (var p in stage.Pieces)
-            {
                 if (PieceKinds.MustStand(p.Kind))
                     problems.Add(new($"{p.JsonPath}.kind", $"a {PieceKinds.JsonName(p.Kind)} holds landing points balls are sent to, so it must stand outside the stages (in $.pieces)"));
-                all.Add(p);
-            }
-            stage.AllPieces = all;
-            previous = all;
         }
     }
 

@@ -96,6 +96,7 @@ internal static class LevelReader
         level.MergePosition = Point(root.Field("mergePosition"));
         foreach (var v in root.Field("afterMergeVels").Items(allowEmpty: false)) level.AfterMergeVels.Add(Impulse(v));
         level.Camera = ReadCamera(root.Field("camera"));
+        StagePieces.Resolve(level);
         return level;
     }
 

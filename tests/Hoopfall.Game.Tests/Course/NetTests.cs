@@ -181,4 +181,17 @@ public class NetTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_strand_given_new_ends_after_it_started_is_drawn_between_them()
+    {
+        var (f, _, net) = Built();
+        var strand = net.GetComponentInChildren<NetLine>()!;
+        var elsewhere = f.Host.Scene.CreateObject("Elsewhere");
+        elsewhere.Transform.Position = new Vector3(30, 2, 0);
+        strand.go2 = elsewhere; // the ends are one store: go1/go2 and targets cannot disagree
+        strand.Redraw();
+        Assert.Same(elsewhere, strand.targets[1]);
+        AssertNear(elsewhere.Transform.Position, strand.GetComponent<LineRenderer>()!.GetPosition(1));
+    }
 }

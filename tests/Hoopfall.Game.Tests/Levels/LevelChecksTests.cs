@@ -77,4 +77,21 @@ public class LevelChecksTests
         var e = Assert.Throws<LevelFormatException>(() => LevelChecks.Check(level));
         Assert.Equal(problems[0].JsonPath, e.JsonPath);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Reading_works_out_each_stages_pieces_and_the_checks_only_look(int template)
+    {
+        var level = LevelLoader.Read(LevelFiles.PathOf(template));
+        var shown = new List<List<LevelPiece>>();
+        foreach (var stage in level.Stages)
+        {
+            Assert.True(stage.AllPieces.Count >= stage.Pieces.Count, $"{stage.JsonPath} shows fewer pieces than its own");
+            shown.Add(stage.AllPieces);
+        }
+        Assert.Empty(LevelChecks.Find(level));
+        for (var i = 0; i < shown.Count; i++) Assert.Same(shown[i], level.Stages[i].AllPieces);
+    }
 }
