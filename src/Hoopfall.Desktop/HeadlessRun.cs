@@ -32,7 +32,7 @@ public static class HeadlessRun
         ArgumentNullException.ThrowIfNull(options);
         var runLog = session?.Log ?? new RunLog(log);
         var seed = session?.Seed ?? options.Seed;
-        var settings = session?.Settings ?? new FileStoredSettings(dataDir, runLog, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
+        var settings = session?.Settings ?? PlayerSettings.Open(dataDir, runLog);
         var analytics = session?.Analytics ?? new JsonLinesAnalytics(dataDir, runLog);
         var scene = CreateGame(settings, analytics, runLog, seed, levels);
         WatchFolder.Attach(scene, options);

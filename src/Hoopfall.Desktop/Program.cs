@@ -81,7 +81,7 @@ var audio = RaylibAudioBackend.Open(log, () => started.Elapsed.TotalSeconds);
 var haptics = new CameraShakeHaptics(() => started.Elapsed.TotalSeconds);
 var building = Task.Run(() =>
 {
-    var settings = session?.Settings ?? new FileStoredSettings(dataDir, log, onFileEvent: SettingsDrill.FromEnvironment(Environment.GetEnvironmentVariable), knownKeys: Hoopfall.Game.State.StoredKeys.Names);
+    var settings = session?.Settings ?? PlayerSettings.Open(dataDir, log);
     var scene = new Scene(session == null
         ? new SceneServices
         {

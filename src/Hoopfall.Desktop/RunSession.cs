@@ -88,7 +88,7 @@ public sealed class RunSession
             return new RunSession(options, settings, new RecordingAnalytics(), runLog, replay.Header.Seed, replay);
         }
         if (options.RecordPath is not { } recordPath) return null;
-        var stored = new FileStoredSettings(dataDir, runLog);
+        var stored = PlayerSettings.Open(dataDir, runLog);
         var session = new RunSession(options, stored, new JsonLinesAnalytics(dataDir, runLog), runLog, options.Seed, null);
         var header = new ReplayHeader
         {
