@@ -83,7 +83,7 @@ internal sealed unsafe class FontCache : IDisposable
         }
     }
 
-    /// <summary>What <c>LoadFontFromMemory</c> does on the CPU: the glyphs, and the atlas they are packed into.</summary>
+    /// <summary>What raylib's <c>LoadFontFromMemory</c> does on the CPU: the glyphs, and the atlas they are packed into.</summary>
     private Rasterised Rasterise(int size)
     {
         var ttf = _ttf!;
@@ -120,23 +120,16 @@ internal sealed unsafe class FontCache : IDisposable
         return font;
     }
 
+    // The same two steps as a size prepared ahead: one way to make a font, whichever asks first.
     private Font Load(int size)
     {
-        Font font;
-        var ttf = _ttf!;
-        fixed (byte* data = ttf)
-        fixed (int* cps = _codepoints)
-        {
-            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib_cs.Raylib.LoadFontFromMemory(type, data, ttf.Length, size, cps, _codepoints.Length);
-        }
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+        var font = Upload(size, Rasterise(size));
+        if (font.Texture.Id == 0)
         {
             _log.Warn("the font file could not be rasterised; text uses raylib's built-in font");
             _failed = true;
             return default;
         }
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
