@@ -63,7 +63,7 @@ public sealed class Label : Graphic
     /// <summary>Makes the number buffer hold <paramref name="length"/> characters now, so the first numbers shown later make nothing.</summary>
     public void ReserveNumberText(int length)
     {
-        if (_chars.Length < length) _chars = new char[Math.Max(length, MinBuffer)];
+        if (_chars.Length < length) Array.Resize(ref _chars, Math.Max(length, MinBuffer)); // the number shown stays
     }
 
     /// <summary>Shows <paramref name="value"/> alone (see <see cref="SetNumber(string, int)"/>).</summary>
