@@ -152,24 +152,17 @@ public sealed class InputRecorder : IDisposable
         _length += word.Length;
     }
 
-    private void Add(double value)
-    {
-        _line[_length++] = ' ';
-        value.TryFormat(_line.AsSpan(_length), out var n, "R", CultureInfo.InvariantCulture);
-        _length += n;
-    }
+    private void Add(double value) => AddNumber(value, "R");
 
-    private void Add(float value)
-    {
-        _line[_length++] = ' ';
-        value.TryFormat(_line.AsSpan(_length), out var n, "R", CultureInfo.InvariantCulture);
-        _length += n;
-    }
+    private void Add(float value) => AddNumber(value, "R");
 
-    private void Add(long value)
+    private void Add(long value) => AddNumber(value, default);
+
+    // Generic over the number so nothing is boxed; "R" keeps a float's every bit through the text.
+    private void AddNumber<T>(T value, ReadOnlySpan<char> format) where T : ISpanFormattable
     {
         _line[_length++] = ' ';
-        value.TryFormat(_line.AsSpan(_length), out var n, default, CultureInfo.InvariantCulture);
+        value.TryFormat(_line.AsSpan(_length), out var n, format, CultureInfo.InvariantCulture);
         _length += n;
     }
 }

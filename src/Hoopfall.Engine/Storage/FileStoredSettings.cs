@@ -268,20 +268,13 @@ public sealed class FileStoredSettings : IStoredSettings
         try
         {
             DamagedCopyPath = FreeDamagedCopyPath();
-            if (move)
-            {
-                File.Move(FilePath, DamagedCopyPath, overwrite: false);
-                outcome = TryWriteFile(out string? error)
-                    ? $"the old file was set aside as {DamagedCopyPath}"
-                    : $"the old file was moved to {DamagedCopyPath} but no new one could be written ({error})";
-            }
-            else
-            {
-                File.Copy(FilePath, DamagedCopyPath, overwrite: false);
-                outcome = TryWriteFile(out string? error)
-                    ? $"the old file was set aside as {DamagedCopyPath}"
+            if (move) File.Move(FilePath, DamagedCopyPath, overwrite: false);
+            else File.Copy(FilePath, DamagedCopyPath, overwrite: false);
+            outcome = TryWriteFile(out string? error)
+                ? $"the old file was set aside as {DamagedCopyPath}"
+                : move
+                    ? $"the old file was moved to {DamagedCopyPath} but no new one could be written ({error})"
                     : $"the old file was copied to {DamagedCopyPath} but could not be replaced ({error})";
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -33,7 +33,7 @@ public static class SafeFiles
             {
                 FileKind.Missing => "it does not exist",
                 FileKind.Directory => "it is a folder, not a file",
-                _ => "it is not a regular file (a FIFO, a device or a socket)",
+                _ => NotRegular,
             };
             if (kind == FileKind.Missing) throw new FileNotFoundException($"Could not find file '{path}'.", path);
             return null;
@@ -41,9 +41,9 @@ public static class SafeFiles
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
         // Swapped for something else between the look and the open: judge what was opened.
-        if (!OperatingSystem.IsWindows() && TryFStat(stream.SafeFileHandle, out int mode) && FromMode(mode) != FileKind.Regular)
+        if (!IsRegular(stream.SafeFileHandle))
         {
-            refusal = "it is not a regular file (a FIFO, a device or a socket)";
+            refusal = NotRegular;
             return null;
         }
 
@@ -62,6 +62,8 @@ public static class SafeFiles
         refusal = null;
         return buffer.ToArray();
     }
+
+    private const string NotRegular = "it is not a regular file (a FIFO, a device or a socket)";
 
     /// <summary>True when <paramref name="handle"/> is an open regular file (always true where this cannot be told).</summary>
     public static bool IsRegular(SafeFileHandle handle)

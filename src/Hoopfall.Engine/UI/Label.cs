@@ -15,7 +15,6 @@ public sealed class Label : Graphic
     private int _number;
     private char[] _chars = []; // a number's text, reused from number to number
     private int _charCount;
-    private bool _inBuffer; // the text shown is _chars[.._charCount]
     private const int MinBuffer = 16; // a prefix and a sum: made once, not again as the sum gains digits
 
     /// <summary>The text shown. Reading it after <see cref="SetNumber(string, int)"/> builds a string once for that number.</summary>
@@ -27,14 +26,13 @@ public sealed class Label : Graphic
             value ??= "";
             if (Chars.SequenceEqual(value)) return;
             _text = value;
-            _inBuffer = false;
             _numberPrefix = null;
             TextVersion++;
         }
     }
 
     /// <summary>The text shown, without building a string: what the drawing side reads.</summary>
-    public ReadOnlySpan<char> Chars => _inBuffer ? _chars.AsSpan(0, _charCount) : (_text ?? "").AsSpan();
+    public ReadOnlySpan<char> Chars => _text is null ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>
     /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> (invariant digits, a '-' when
@@ -58,7 +56,6 @@ public sealed class Label : Graphic
         prefix.CopyTo(_chars);
         digits.CopyTo(_chars.AsSpan(prefix.Length));
         _charCount = length;
-        _inBuffer = true;
         _text = null;
         TextVersion++;
     }
@@ -66,7 +63,7 @@ public sealed class Label : Graphic
     /// <summary>Makes the number buffer hold <paramref name="length"/> characters now, so the first numbers shown later make nothing.</summary>
     public void ReserveNumberText(int length)
     {
-        if (_chars.Length < length) _chars = new char[Math.Max(length, MinBuffer)];
+        if (_chars.Length < length) Array.Resize(ref _chars, Math.Max(length, MinBuffer)); // the number shown stays
     }
 
     /// <summary>Shows <paramref name="value"/> alone (see <see cref="SetNumber(string, int)"/>).</summary>

@@ -80,6 +80,18 @@ public class LabelNumberTests
     }
 
     [Fact]
+    public void MakingRoomAheadKeepsTheNumberShown()
+    {
+        var label = new Label();
+        label.SetNumber("$", 120);
+        label.ReserveNumberText(64); // more than the buffer holds: it grows under the shown number
+        Assert.Equal("$120", label.Chars.ToString());
+        Assert.Equal("$120", label.Text);
+        Assert.Equal(0, AllocationProbe.Bytes(() => label.SetNumber("Level ", int.MinValue)));
+        Assert.Equal("Level -2147483648", label.Chars.ToString());
+    }
+
+    [Fact]
     public void ASumThatOnlyGrowsMakesNoGarbageUntilItsTextIsRead()
     {
         var label = new Label();
