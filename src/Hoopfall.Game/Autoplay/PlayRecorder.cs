@@ -30,7 +30,6 @@ public sealed class PlayRecorder
     private LevelCont? _level;
     private LevelReport? _current;
     private double _levelStart;
-    private int _basketsSeen;
     private PendingTap? _pending;
 
     public PlayRecorder(Scene scene, AutoplayBot? bot)
@@ -113,9 +112,8 @@ public sealed class PlayRecorder
     private void OnBasket(int credit)
     {
         if (_current == null) return;
-        if (_basketsSeen == 0 && _current.firstBasketSeconds == null) _current.firstBasketSeconds = _scene.Clock.UnscaledTimeAsDouble - _levelStart;
-        _basketsSeen++;
-        _current.baskets = _basketsSeen;
+        _current.firstBasketSeconds ??= _scene.Clock.UnscaledTimeAsDouble - _levelStart;
+        _current.baskets++;
     }
 
     /// <summary>Closes the level in play (at the end of a run).</summary>
@@ -131,7 +129,6 @@ public sealed class PlayRecorder
         if (_current != null) CloseLevel(now);
         _level = level;
         _levelStart = now;
-        _basketsSeen = 0;
         _balls.Clear();
         _hoopRevealed.Clear();
         for (var i = 0; i < level.allHoopsList.Count; i++) _hoopRevealed.Add(double.NaN);

@@ -18,7 +18,6 @@ public sealed partial class BallController
     public static readonly Vector3 DirectWallImpulse = new(5.1f, 13f, 0f);
     public static readonly Vector3 CreeperImpulse = new(8f, 12.7f, 0f);
 
-    // Scheduled calls as cached delegates, so scheduling one allocates no new delegate.
     // Scheduled through pooled calls that carry the ball, so a basket or a relaunch leaves no garbage.
     private static readonly Action<BallController> ResumeScaleCall = b => b.ResumeScale();
     private static readonly Action<BallController> DelAllowFloorCall = b => b.DelAllowFloor();

@@ -25,13 +25,7 @@ public static class HoopReward
         var points = scene.CreateObject("Points", root.Transform);
         // The pivot sits a little into the number, so "$" and a short figure stand about the point.
         points.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(220, 120)).Pivot = new Vector2(0.3f, 0.5f);
-        var number = points.AddComponent<Label>();
-        number.FontSize = FontSize;
-        number.Color = NumberColor;
-        number.Alignment = TextAlignment.Left;
-        number.Wrap = false;
-        number.Text = "0";
-        AddOutline(points);
+        var number = AddOutlined(points, NumberColor, TextAlignment.Left, "0", alpha: 1);
 
         var dollarGo = scene.CreateObject("Dollar", points.Transform);
         var rect = dollarGo.AddComponent<RectTransform>();
@@ -39,24 +33,20 @@ public static class HoopReward
         rect.Pivot = new Vector2(1, 0.5f);
         rect.SizeDelta = new Vector2(70, 120);
         rect.AnchoredPosition = new Vector2(-4, 0);
-        var dollar = dollarGo.AddComponent<Label>();
-        dollar.FontSize = FontSize;
-        dollar.Color = DollarColor;
-        dollar.Alignment = TextAlignment.Right;
-        dollar.Wrap = false;
-        dollar.Text = "$";
-        dollar.Alpha = 0; // fades in with the number
-        AddOutline(dollarGo);
+        var dollar = AddOutlined(dollarGo, DollarColor, TextAlignment.Right, "$", alpha: 0); // fades in with the number
         // The balls' "x3" labels keep off the figure while it shows.
         var spacing = WorldLabels.Spacing(scene);
         spacing.AddFigure(number);
         spacing.AddFigure(dollar);
     });
 
-    private static void AddOutline(GameObject go)
+    /// <summary>One line of the figure at its font size, with the figure's own darker outline.</summary>
+    private static Label AddOutlined(GameObject go, Color color, TextAlignment alignment, string text, float alpha)
     {
+        var label = UiKit.AddLabel(go, text, FontSize, color, alignment: alignment, alpha: alpha);
         var outline = go.AddComponent<Outline>();
         outline.Color = OutlineColor;
         outline.Distance = new Vector2(5, 5);
+        return label;
     }
 }

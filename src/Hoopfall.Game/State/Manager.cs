@@ -10,7 +10,7 @@ namespace Hoopfall.Game.State;
 /// <summary>
 /// The game state: the player's progress counters (kept in the stored settings), the economy of the
 /// level in play, the registries of live balls and the flags of the level flow. One instance lives for
-/// the whole run; everything else finds it among the scene's parts (<c>Scene.Getthe whole run; everything else reads and writes its fields through <see cref="instance"/>.lt;Managerthe whole run; everything else reads and writes its fields through <see cref="instance"/>.gt;()</c>).
+/// the whole run; everything else finds it among the scene's parts (<c>Scene.Get&lt;Manager&gt;()</c>).
 /// </summary>
 public sealed class Manager : Component
 {
