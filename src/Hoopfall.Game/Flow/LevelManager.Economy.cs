@@ -86,7 +86,10 @@ public sealed partial class LevelManager
         var b = UpgradeAt(Economy.NewBall);
         if (m == null || b == null || m.moneyAm < b.cost) return;
         Scene.Haptics.Selection();
-        Pay(m, b);
+        var price = b.cost;
+        m.moneyAm -= price;
+        ShowMoney();
+        RaisePurchased(b, price);
         m.ballsOutNum++;
         UpdateBallsOut();
 
@@ -175,7 +178,10 @@ public sealed partial class LevelManager
         var m = Scene.TryGet<Manager>();
         var b = UpgradeAt(Economy.NextLevel);
         if (m == null || b == null || m.hasFinished || m.moneyAm < b.cost) return;
-        Pay(m, b);
+        var price = b.cost;
+        m.moneyAm -= price;
+        ShowMoney();
+        RaisePurchased(b, price);
         Scene.Haptics.Success();
         Scene.TryGet<AudioManager>()?.PlayDelay(SoundNames.NextLevel, 0f);
         LevelComplete(false);
@@ -371,18 +377,12 @@ public sealed partial class LevelManager
     private bool Charge(Manager m, Upgrade? b)
     {
         if (b == null || b.upgradeLevel >= b.costAms.Count - 1 || m.moneyAm < b.cost) return false;
-        Scene.Haptics.Selection();
-        Pay(m, b);
-        return true;
-    }
-
-    /// <summary>Takes the button's price, shows the money left and announces the sale.</summary>
-    private void Pay(Manager m, Upgrade b)
-    {
         var price = b.cost;
         m.moneyAm -= price;
         ShowMoney();
+        Scene.Haptics.Selection();
         RaisePurchased(b, price);
+        return true;
     }
 
     private void MaxAtLadderEnd(Upgrade b)
