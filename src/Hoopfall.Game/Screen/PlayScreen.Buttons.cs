@@ -36,11 +36,9 @@ public static partial class PlayScreen
         var row = Node(parent, "UpgradeRow", Bottom, new Vector2(Canvas.PortraitReference.X, ButtonSize.Y), new Vector2(0, TrayBottom));
 
         lm.upgrades.Clear();
-        var pitch = ButtonSize.X + ButtonGap;
-        var first = -(Economy.ButtonCount - 1) * pitch * 0.5f;
         for (var i = 0; i < Economy.ButtonCount; i++)
         {
-            var slot = Node(row.Transform, "Slot" + i, Centre, ButtonSize, new Vector2(first + i * pitch, 0));
+            var slot = Node(row.Transform, "Slot" + i, Centre, ButtonSize, new Vector2(ButtonCentreX(i), 0));
             AddImage(slot, UiPalette.Socket, 30);
             // Sockets of the buttons that come and go show what will appear there.
             if (i == Economy.Super || i == Economy.Merge)

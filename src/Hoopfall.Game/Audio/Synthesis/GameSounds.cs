@@ -10,13 +10,31 @@ namespace Hoopfall.Game.Audio.Synthesis;
 /// </summary>
 public static class GameSounds
 {
-    private static readonly string[] names =
+    // One row a sound: its name and its recipe, so the list of names and the recipes cannot disagree.
+    private static readonly (string Name, Func<float[]> Make)[] recipes =
     [
-        "FoodEat", "NextLevel", "Super", "PressUpgrade",
-        "AddHoopPress", "AddMergePress", "AddStrucPress", "AddValuePress", "AddBallPress",
-        "SpeedUpTap", "Click", "CameraReset", "Winner", "Gift",
-        "DoubleBasket", "TripleBasket", "HitBlock", "Backboard", "Bounce",
+        ("FoodEat", FoodEat),
+        ("NextLevel", NextLevel),
+        ("Super", Super),
+        ("PressUpgrade", PressUpgrade),
+        ("AddHoopPress", AddHoopPress),
+        ("AddMergePress", AddMergePress),
+        ("AddStrucPress", AddStrucPress),
+        ("AddValuePress", AddValuePress),
+        ("AddBallPress", AddBallPress),
+        ("SpeedUpTap", SpeedUpTap),
+        ("Click", Click),
+        ("CameraReset", CameraReset),
+        ("Winner", Winner),
+        ("Gift", Gift),
+        ("DoubleBasket", DoubleBasket),
+        ("TripleBasket", TripleBasket),
+        ("HitBlock", HitBlock),
+        ("Backboard", Backboard),
+        ("Bounce", Bounce),
     ];
+
+    private static readonly string[] names = Array.ConvertAll(recipes, r => r.Name);
 
     /// <summary>The names of all sounds, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.AsReadOnly(names);
@@ -25,29 +43,9 @@ public static class GameSounds
     public static AudioClip Create(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        float[] samples = name switch
-        {
-            "FoodEat" => FoodEat(),
-            "NextLevel" => NextLevel(),
-            "Super" => Super(),
-            "PressUpgrade" => PressUpgrade(),
-            "AddHoopPress" => AddHoopPress(),
-            "AddMergePress" => AddMergePress(),
-            "AddStrucPress" => AddStrucPress(),
-            "AddValuePress" => AddValuePress(),
-            "AddBallPress" => AddBallPress(),
-            "SpeedUpTap" => SpeedUpTap(),
-            "Click" => Click(),
-            "CameraReset" => CameraReset(),
-            "Winner" => Winner(),
-            "Gift" => Gift(),
-            "DoubleBasket" => DoubleBasket(),
-            "TripleBasket" => TripleBasket(),
-            "HitBlock" => HitBlock(),
-            "Backboard" => Backboard(),
-            "Bounce" => Bounce(),
-            _ => throw new ArgumentException($"no sound named '{name}'", nameof(name)),
-        };
+        int i = Array.IndexOf(names, name);
+        if (i < 0) throw new ArgumentException($"no sound named '{name}'", nameof(name));
+        float[] samples = recipes[i].Make();
         Finish(samples);
         return new AudioClip(name, samples, SampleRate);
     }
