@@ -22,6 +22,8 @@ public sealed class EventSystem : IPointerDispatcher
     private bool _dragging;
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
+    private int _laidOutWidth = -1;
+    private int _laidOutHeight = -1;
 
     public EventSystem(Scene scene)
     {
@@ -48,6 +50,27 @@ public sealed class EventSystem : IPointerDispatcher
 
     /// <summary>What a press at this screen point would go to: a button, a blocking graphic or a receiver; null for nothing.</summary>
     public Component? TargetAt(Vector2 screenPoint) => FindTarget(screenPoint, out _, out _);
+
+    /// <summary>
+    /// Lays the interface out as it stands, for hit tests that follow with <c>reuseLayout</c>: a caller that asks
+    /// about several points before anything can change (between two frames) pays for one layout, not one a point.
+    /// </summary>
+    public void LayOut()
+    {
+        _list.Build(_scene, _scene.Screen.Width, _scene.Screen.Height);
+        _laidOutWidth = _scene.Screen.Width;
+        _laidOutHeight = _scene.Screen.Height;
+    }
+
+    /// <summary>
+    /// <see cref="TargetAt(Vector2)"/> on the layout of the last <see cref="LayOut"/> when <paramref name="reuseLayout"/>
+    /// is set and the screen kept its size; the caller vouches that nothing has changed since then.
+    /// </summary>
+    public Component? TargetAt(Vector2 screenPoint, bool reuseLayout)
+    {
+        if (!reuseLayout || _laidOutWidth != _scene.Screen.Width || _laidOutHeight != _scene.Screen.Height) return TargetAt(screenPoint);
+        return Pick(screenPoint, out _, out _);
+    }
 
     public void Dispatch(PointerState pointer)
     {
@@ -116,9 +139,15 @@ public sealed class EventSystem : IPointerDispatcher
 
     private Component? FindTarget(Vector2 position, out Button? button, out PointerReceiver? receiver)
     {
+        LayOut();
+        return Pick(position, out button, out receiver);
+    }
+
+    // The topmost target under the point in the current layout.
+    private Component? Pick(Vector2 position, out Button? button, out PointerReceiver? receiver)
+    {
         button = null;
         receiver = null;
-        _list.Build(_scene, _scene.Screen.Width, _scene.Screen.Height);
         for (var i = _list.Count - 1; i >= 0; i--)
         {
             ref readonly var item = ref _list[i];

@@ -106,6 +106,7 @@ public sealed class AutoplayBot
     {
         index = -1;
         button = null!;
+        _laidOut = false;
         // The panel's next button, a moment after the panel shows.
         var next = lm.interPanel?.nextBu;
         if (next != null && IsShown(next))
@@ -137,9 +138,9 @@ public sealed class AutoplayBot
             return true;
         }
         if (manager.hasFinished) return false;
-        // Merge whenever one is offered and affordable.
+        // Merge whenever one is offered and affordable (the money first: it costs nothing to read).
         var merge = upgrades[Economy.Merge];
-        if (merge.button is { } mergeButton && IsShown(mergeButton) && manager.moneyAm >= merge.cost)
+        if (merge.button is { } mergeButton && manager.moneyAm >= merge.cost && IsShown(mergeButton))
         {
             index = Economy.Merge;
             button = mergeButton;
@@ -147,7 +148,7 @@ public sealed class AutoplayBot
         }
         // The level's end once it can be bought.
         var nextLevel = upgrades[Economy.NextLevel];
-        if (nextLevel.button is { } nextLevelButton && IsShown(nextLevelButton) && manager.moneyAm >= nextLevel.cost)
+        if (nextLevel.button is { } nextLevelButton && manager.moneyAm >= nextLevel.cost && IsShown(nextLevelButton))
         {
             index = Economy.NextLevel;
             button = nextLevelButton;
@@ -159,9 +160,10 @@ public sealed class AutoplayBot
         {
             if (i is Economy.NextLevel or Economy.Super or Economy.Merge) continue;
             var u = upgrades[i];
-            if (u.button == null || !IsShown(u.button) || manager.moneyAm < u.cost) continue;
+            if (u.button == null || manager.moneyAm < u.cost) continue;
             if (i == Economy.NewBall ? u.maxxed : u.maxxed || u.upgradeLevel >= u.costAms.Count - 1) continue;
-            if (best < 0 || u.cost < upgrades[best].cost) best = i;
+            if (best >= 0 && u.cost >= upgrades[best].cost) continue;
+            if (IsShown(u.button)) best = i;
         }
         if (best < 0) return false;
         index = best;
@@ -169,8 +171,20 @@ public sealed class AutoplayBot
         return true;
     }
 
+    // Whether the interface has been laid out for this decision: every button it weighs is hit-tested on one layout.
+    private bool _laidOut;
+
     // The same rule as the keys: a button hidden, locked or covered is not there for a player's finger.
-    private static bool IsShown(Button button) => ButtonReach.CanPress(button);
+    private bool IsShown(Button button)
+    {
+        if (!ButtonReach.MayPress(button)) return false;
+        if (!_laidOut && _scene.PointerDispatcher is EventSystem events)
+        {
+            events.LayOut();
+            _laidOut = true;
+        }
+        return ButtonReach.CanPress(button, reuseLayout: _laidOut);
+    }
 
     private static Vector2 Centre(Button button) => ButtonReach.Centre(button);
 }

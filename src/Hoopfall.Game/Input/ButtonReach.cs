@@ -13,17 +13,26 @@ namespace Hoopfall.Game.Input;
 public static class ButtonReach
 {
     /// <summary>Shown, clickable and not covered.</summary>
-    public static bool CanPress(Button? button)
+    public static bool CanPress(Button? button) => CanPress(button, reuseLayout: false);
+
+    /// <summary>
+    /// <see cref="CanPress(Button?)"/>, hit-testing on the interface's last <see cref="EventSystem.LayOut"/> when
+    /// <paramref name="reuseLayout"/> is set (for one decision over several buttons, with nothing changing meanwhile).
+    /// </summary>
+    public static bool CanPress(Button? button, bool reuseLayout)
     {
-        if (button is not { IsAlive: true, IsActiveAndEnabled: true, Interactable: true }) return false;
-        if (button.Scene.PointerDispatcher is EventSystem events)
+        if (!MayPress(button)) return false;
+        if (button!.Scene.PointerDispatcher is EventSystem events)
         {
             // What a press there would go to: a hidden super button lets it through, the panel covers the row.
             if (button.GetComponent<RectTransform>() == null) return false;
-            return events.TargetAt(Centre(button)) == button;
+            return events.TargetAt(Centre(button), reuseLayout) == button;
         }
         return GroupsInteractable(button.Transform);
     }
+
+    /// <summary>Alive, shown and clickable: what can be known without hit-testing the interface.</summary>
+    public static bool MayPress(Button? button) => button is { IsAlive: true, IsActiveAndEnabled: true, Interactable: true };
 
     /// <summary>The middle of the button on the screen, in pixels (y down); the origin for a button with no rectangle.</summary>
     public static Vector2 Centre(Button button)

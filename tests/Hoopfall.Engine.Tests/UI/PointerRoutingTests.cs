@@ -40,6 +40,26 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_reused_layout_answers_for_the_interface_as_it_was_laid_out_until_the_screen_changes_size()
+    {
+        var (ui, button, _, _) = GameLayout();
+        ui.Events.LayOut();
+        Assert.Same(button, ui.Events.TargetAt(OnButton, reuseLayout: true));
+
+        // One decision over several points reads one layout: a change after it shows only in a fresh one.
+        button.GameObject.SetActive(false);
+        Assert.Same(button, ui.Events.TargetAt(OnButton, reuseLayout: true));
+        Assert.IsType<PointerReceiver>(ui.Events.TargetAt(OnButton));
+
+        // A layout made for another screen size is never reused: the button now sits elsewhere.
+        button.GameObject.SetActive(true);
+        ui.Events.LayOut();
+        ui.Scene.Screen.SetSize(1080, 1920);
+        Assert.IsType<PointerReceiver>(ui.Events.TargetAt(OnButton, reuseLayout: true));
+        Assert.Same(button, ui.Events.TargetAt(OnButton * 2, reuseLayout: true));
+    }
+
+    [Fact]
     public void Non_interactable_button_lets_the_press_through_to_the_receiver()
     {
         var (ui, button, clicks, received) = GameLayout();
