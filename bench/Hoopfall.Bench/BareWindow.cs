@@ -13,7 +13,7 @@ public static class BareWindow
     public static int Run(int frames)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(540, 960, "bare");
         if (!RL.IsWindowReady()) return 1;
         RL.SetTargetFPS(60);

@@ -16,7 +16,7 @@ public sealed class InputRecorder : IDisposable
     private readonly string _path;
     private readonly FileStream _file;
     private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-    private readonly char[] _line = new char[1024];
+    private char[] _line = new char[1024];
     private readonly byte[] _bytes = new byte[4096];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private int _length;
@@ -139,14 +139,23 @@ public sealed class InputRecorder : IDisposable
         _file.Write(bytes);
     }
 
+    // A frame with many axes (long names) outgrows the buffer: it doubles once, and stays that size.
+    private void Room(int chars)
+    {
+        if (_length + chars <= _line.Length) return;
+        Array.Resize(ref _line, Math.Max(_line.Length * 2, _length + chars));
+    }
+
     private void Add(char tag)
     {
+        Room(2);
         if (_length > 0) _line[_length++] = ' ';
         _line[_length++] = tag;
     }
 
     private void AddWord(string word)
     {
+        Room(word.Length + 1);
         _line[_length++] = ' ';
         word.AsSpan().CopyTo(_line.AsSpan(_length));
         _length += word.Length;
@@ -161,6 +170,7 @@ public sealed class InputRecorder : IDisposable
     // Generic over the number so nothing is boxed; "R" keeps a float's every bit through the text.
     private void AddNumber<T>(T value, ReadOnlySpan<char> format) where T : ISpanFormattable
     {
+        Room(40); // the longest double in round-trip form is 24 characters
         _line[_length++] = ' ';
         value.TryFormat(_line.AsSpan(_length), out var n, format, CultureInfo.InvariantCulture);
         _length += n;

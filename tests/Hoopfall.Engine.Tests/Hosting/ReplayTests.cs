@@ -100,6 +100,27 @@ public sealed class ReplayTests
         Assert.Contains(recorded, l => l.EndsWith("True FalseFalse", StringComparison.Ordinal)); // an A press went through
     }
 
+    [Fact]
+    public void A_frame_longer_than_the_line_buffer_is_written_whole_and_replays()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "run.replay");
+        // 40 axes of 60-letter names: over 3000 characters in one frame's line.
+        var names = Enumerable.Range(0, 40).Select(i => $"axis{i:00}".PadRight(60, 'x')).ToArray();
+        using (var recorder = new InputRecorder(path, Header))
+        {
+            var host = new HeadlessHost();
+            host.Host.Recorder = recorder;
+            for (var i = 0; i < names.Length; i++) host.Scene.Input.SetAxis(names[i], 1f / (i + 3));
+            host.RunFrames(2);
+            recorder.Finish(new ReplayEnding { Frames = recorder.Frames });
+        }
+        var replayHost = new HeadlessHost();
+        replayHost.Host.Replayer = new InputReplayer(ReplayFile.Read(path));
+        replayHost.RunFrames(1);
+        Assert.Equal(names.Select((_, i) => 1f / (i + 3)), names.Select(n => replayHost.Scene.Input.GetAxis(n)));
+    }
+
     // Each way a file can be spoilt; "rehash" rewrites the check line so only the named fault is left.
     [Theory]
     [InlineData("cut", false, "cut short")]
