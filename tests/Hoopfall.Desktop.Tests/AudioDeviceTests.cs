@@ -37,7 +37,10 @@ public class AudioDeviceTests
     {
         var mix = Capture(["audio-burst", "restarts"], "Hoopfall.Desktop.Tests.dll", out var stdout);
         var met = int.Parse(stdout.Split(':')[^1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(met >= 100, $"only {met} restarts met a sounding voice: {stdout}");
+        // How many of the 200 restarts land while the voice still sounds depends on how fast the unpaced
+        // null sink runs ahead of the waits: 100 to 160 on a quiet machine, 65 seen under heavy load. The
+        // run shows what it must once dozens of restarts cut a sounding voice.
+        Assert.True(met >= 40, $"only {met} restarts met a sounding voice: {stdout}");
 
         var (peak, step) = PeakAndStep(mix);
         var own = OwnStep("Bounce");
