@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld
         try
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            // One thread: Jitter's multithreaded broad phase now and then leaves a touching pair out for a step
+            // (seen in the heaviest scene: a net dot met a ball one step late in 2 to 5 runs of 8 to 16), so the
+            // same seed would not play the same; it was not faster at this size either.
             _world.Step(dt, multiThread: false);
             LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }

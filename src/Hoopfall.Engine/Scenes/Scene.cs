@@ -58,6 +58,13 @@ public sealed class Scene
     public IAudioBackend Audio => Services.Audio;
     public ILog Log => Services.Log;
 
+    /// <summary>
+    /// Whether this scene's frames are drawn (true unless a host that never draws says otherwise). Work that
+    /// only feeds the picture (shadows, trails, lines) skips itself when not, so a run with no window plays
+    /// the same game for less.
+    /// </summary>
+    public bool DrawsPicture { get; set; } = true;
+
     /// <summary>Receives the pointer each frame, between the physics steps and the updates (the UI's event system).</summary>
     public IPointerDispatcher? PointerDispatcher { get; set; }
 
