@@ -6,8 +6,14 @@ namespace Hoopfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Above this many static colliders a ray walks the world's tree instead of trying each one.</summary>
+    private const int FewStatics = 96;
+
     private DynamicTree.RayCastFilterPre? _rayFilter;
     private uint _rayLayers;
+
+    // The colliders that stand in the world on their own (no body carries them), as their shapes come and go.
+    private readonly List<Collider> _statics = [];
 
     /// <summary>
     /// The nearest static, solid collider on one of <paramref name="layerMask"/>'s layers (bit n is layer n)
@@ -23,16 +29,54 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-6f) || !(maxDistance > 0) || !float.IsFinite(maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z))
             return false;
         var dir = direction / length;
-        _rayFilter ??= AcceptsRay;
         _rayLayers = layerMask;
-        if (!_world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda))
-            return false;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (_statics.Count <= FewStatics)
+        {
+            if (!RaycastFewStatics((JVector)origin, (JVector)dir, maxDistance, out proxy, out normal, out lambda)) return false;
+        }
+        else
+        {
+            _rayFilter ??= AcceptsRay;
+            if (!_world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, _rayFilter, null, out proxy, out normal, out lambda))
+                return false;
+        }
         if (proxy is not IColliderShape shape) return false;
         var n = (Vector3)normal;
         // Jitter gives no normal from inside a shape: facing back along the ray is the useful answer.
         if (n == Vector3.Zero) n = -dir;
         hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(n), lambda, shape.Owner);
         return true;
+    }
+
+    /// <summary>
+    /// The ray tried against each static shape in turn: a course has a few dozen, while the world's tree also
+    /// holds every ball and net dot, which a ray walks past one node at a time (most of a ray's cost there).
+    /// Each shape is met by the same exact test the tree's walk ends in, so the nearest hit is the same one.
+    /// </summary>
+    private bool RaycastFewStatics(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = default;
+        lambda = maxDistance; // a hit at the reach itself does not count, as in the tree
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            if (c.IsTrigger || (_rayLayers & (1u << c.GameObject.Layer)) == 0) continue;
+            var shapes = c.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                var shape = shapes[k];
+                if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
+                if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
+                proxy = shape;
+                normal = n;
+                lambda = l;
+            }
+        }
+        return proxy != null;
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)

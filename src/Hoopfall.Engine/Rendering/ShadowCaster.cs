@@ -95,6 +95,33 @@ public sealed class ShadowCaster : Component
         return true;
     }
 
+    /// <summary>
+    /// A search while the shadow lies on a box face that still stands: only a nearer face can take it from
+    /// there, so the ray reaches only as far as the face (a short ray meets far fewer of the world's pieces
+    /// than one to the end of the reach). Anything else, or a face out of reach, gets the full search.
+    /// </summary>
+    private void Recheck()
+    {
+        if (!_hasSurface || !_surface.StillStands(ReceiverLayers) || !Measure(out var centre, out var dir, out var radius))
+        {
+            Place();
+            return;
+        }
+        var lay = Lay(_surface, centre, dir, radius, out var blob, out var distance);
+        if (lay == Off || distance > SearchReach * (radius + FadeDistance))
+        {
+            Place();
+            return;
+        }
+        _sinceSearch = 0;
+        if (Scene.Physics.RaycastStatic(centre, dir, distance, ReceiverLayers, out var hit))
+        {
+            _surface = ShadowSurface.From(hit);
+            Lay(_surface, centre, dir, radius, out blob);
+        }
+        Blob = blob;
+    }
+
     // What a face makes of a caster: the line from it misses the face, or meets it too far off for a shadow, or leaves one.
     private const int Off = 0, OutOfReach = 1, Shadowed = 2;
 
@@ -123,8 +150,11 @@ public sealed class ShadowCaster : Component
 
     private bool Measure(out Vector3 centre, out Vector3 dir, out float radius)
     {
-        centre = Scene.Physics.DrawMatrix(Transform).Translation;
-        radius = Radius * Largest(Transform.LossyScale);
+        // Where the body is drawn; the matrix only for an object carried by a body above it.
+        var physics = Scene.Physics;
+        var t = Transform;
+        centre = physics.DrawPose(t, out var drawn, out _) ? drawn : physics.DrawMatrix(t).Translation;
+        radius = Radius * Largest(t.LossyScale);
         return Unit(out dir) && radius > 0 && FadeDistance > 0;
     }
 
@@ -246,7 +276,7 @@ public sealed class ShadowCaster : Component
             _searched = true;
             if (SearchEvery > 1) _sinceSearch = Scene.Registry<ShadowCaster>().Count % SearchEvery;
         }
-        else if (++_sinceSearch >= SearchEvery) Place();
+        else if (++_sinceSearch >= SearchEvery) Recheck();
         else Slide();
         ShadowFollowers();
     }
