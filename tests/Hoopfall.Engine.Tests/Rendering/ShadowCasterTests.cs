@@ -138,6 +138,53 @@ public class ShadowCasterTests
         Assert.InRange(onLedge, 8.5f, 10.5f);
     }
 
+    // Between searches a shadow rests on the face it lies on, and a search only asks whether a nearer one came
+    // between: the face itself must still be there as it was found, or the search looks anew.
+    [Theory]
+    [InlineData("destroyed", 0f)]
+    [InlineData("switched off", 0f)]
+    [InlineData("made a trigger", 0f)]
+    [InlineData("moved down", 1f)]
+    [InlineData("made flatter", 1.5f)]
+    [InlineData("left alone", 2f)]
+    public void AtItsNextSearchAShadowLeavesAFaceThatChangedUnderIt(string change, float top)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ledge = s.Scene.CreateObject("ledge");
+        ledge.Transform.Position = new Vector3(0, 1, 0);
+        var box = ledge.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 4) }); // its top at y 2
+        var ball = Caster(s, new Vector3(0.5f, 3.5f, 0), 1, fade: 6);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        caster.SearchEvery = 3;
+        s.Steps(1);
+        Assert.Equal(2f, caster.Blob.Point.Y, 4);
+
+        switch (change)
+        {
+            case "destroyed":
+                Component.Destroy(ledge);
+                break;
+            case "switched off":
+                box.Enabled = false;
+                break;
+            case "made a trigger":
+                box.IsTrigger = true;
+                break;
+            case "moved down":
+                ledge.Transform.Position = new Vector3(0, 0, 0);
+                break;
+            case "made flatter":
+                box.Size = new Vector3(4, 1, 4);
+                break;
+        }
+        s.Steps(3); // a search within these
+
+        Assert.Equal(top, caster.Blob.Point.Y, 4);
+        Assert.Equal(0.5f, caster.Blob.Point.X, 4);
+        Assert.Equal(ShadowBlob.Under(default, default, 0.5f, 3.5f - top - 0.5f, 6, 0.6f, 0.8f).Opacity, caster.Blob.Opacity, 4);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f)]        // the whole radius on the face: unchanged
     [InlineData(-1f, 1f, 1f)]       // room beyond the radius
