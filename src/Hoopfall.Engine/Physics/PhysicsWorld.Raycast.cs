@@ -1,19 +1,20 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Hoopfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Above this many static colliders a ray walks the world's tree instead of trying each one.</summary>
+    /// <summary>Above this many static shapes a ray walks the world's tree instead of trying each one.</summary>
     private const int FewStatics = 96;
 
     private DynamicTree.RayCastFilterPre? _rayFilter;
     private uint _rayLayers;
 
-    // The colliders that stand in the world on their own (no body carries them), as their shapes come and go.
-    private readonly List<Collider> _statics = [];
+    // The shapes of the colliders that stand in the world on their own (no body carries them), as they come and go.
+    private readonly List<RigidBodyShape> _staticShapes = [];
 
     /// <summary>
     /// The nearest static, solid collider on one of <paramref name="layerMask"/>'s layers (bit n is layer n)
@@ -33,7 +34,7 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        if (_statics.Count <= FewStatics)
+        if (_staticShapes.Count <= FewStatics)
         {
             if (!RaycastFewStatics((JVector)origin, (JVector)dir, maxDistance, out proxy, out normal, out lambda)) return false;
         }
@@ -61,20 +62,17 @@ public sealed partial class PhysicsWorld
         proxy = null;
         normal = default;
         lambda = maxDistance; // a hit at the reach itself does not count, as in the tree
-        for (var i = 0; i < _statics.Count; i++)
+        for (var i = 0; i < _staticShapes.Count; i++)
         {
-            var c = _statics[i];
+            // Most shapes lie off the ray: their box says so before their collider is looked at.
+            var shape = _staticShapes[i];
+            if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
+            var c = ((IColliderShape)shape).Owner;
             if (c.IsTrigger || (_rayLayers & (1u << c.GameObject.Layer)) == 0) continue;
-            var shapes = c.Shapes;
-            for (var k = 0; k < shapes.Count; k++)
-            {
-                var shape = shapes[k];
-                if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
-                if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
-                proxy = shape;
-                normal = n;
-                lambda = l;
-            }
+            if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
+            proxy = shape;
+            normal = n;
+            lambda = l;
         }
         return proxy != null;
     }
