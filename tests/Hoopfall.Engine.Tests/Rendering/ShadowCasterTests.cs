@@ -284,6 +284,55 @@ public class ShadowCasterTests
         Assert.Equal(0, caster.FollowerBlobs.Length);
     }
 
+    // A head shadowing down and onto a wall behind, with a tail of three; the wall's caster measures the tail
+    // itself or takes the places the floor's caster measured. Both must lay the same shadows, frame after frame,
+    // as the tail moves, loses a segment, hides one, and as the floor's caster is switched off.
+    private static (ShadowCaster Down, ShadowCaster Back, List<GameObject?> Tail) TwoShadowTail(PhysicsScene s, bool shared)
+    {
+        s.Floor(width: 30);
+        StaticBox(s, new Vector3(0, 5, 6), new Vector3(30, 10, 1)); // a wall behind, its face at z 5.5
+        var head = Caster(s, new Vector3(0, 2, 0), 1, fade: 8);
+        var down = head.GetComponent<ShadowCaster>()!;
+        var tail = new List<GameObject?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var f = s.Scene.CreateObject("follower" + i);
+            f.Transform.Position = new Vector3(-2 - 2 * i, 1.5f + i, 0);
+            f.Transform.LocalScale = new Vector3(0.5f);
+            tail.Add(f);
+        }
+        down.Followers = tail;
+        var back = head.AddComponent(new ShadowCaster { FadeDistance = 8, Darkness = 0.6f, Direction = new Vector3(-0.3f, -0.6f, 1), Followers = tail });
+        if (shared) back.FollowersMeasuredBy = down;
+        return (down, back, tail);
+    }
+
+    [Fact]
+    public void ACasterTakingItsTailsPlacesFromAnotherLaysTheSameShadowsAsOneMeasuringThem()
+    {
+        var alone = new PhysicsScene();
+        var withShared = new PhysicsScene();
+        var a = TwoShadowTail(alone, shared: false);
+        var b = TwoShadowTail(withShared, shared: true);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            foreach (var (s, t) in new[] { (alone, a), (withShared, b) })
+            {
+                for (var i = 0; i < t.Tail.Count; i++)
+                    if (t.Tail[i] is { } f) f.Transform.Position += new Vector3(0.7f, 0.1f * (i - 1), 0);
+                if (frame == 4) Component.Destroy(t.Tail[1]!);
+                if (frame == 6) t.Tail[2]!.SetActive(false);
+                if (frame == 8) t.Down.Enabled = false;
+                s.Steps(1);
+            }
+            Assert.Equal(a.Back.FollowerBlobs.ToArray(), b.Back.FollowerBlobs.ToArray());
+            Assert.Equal(a.Down.FollowerBlobs.ToArray(), b.Down.FollowerBlobs.ToArray());
+            Assert.True(b.Back.FollowerBlobs[0].Opacity > 0, $"frame {frame}: the first follower leaves no shadow on the wall");
+        }
+        Assert.Equal(0f, b.Back.FollowerBlobs[1].Opacity); // gone
+        Assert.Equal(0f, b.Back.FollowerBlobs[2].Opacity); // hidden
+    }
+
     private static void StaticBox(PhysicsScene s, Vector3 at, Vector3 size)
     {
         var go = s.Scene.CreateObject("box");
