@@ -245,14 +245,7 @@ public class ShadowCasterTests
         var caster = head.GetComponent<ShadowCaster>()!;
         caster.SearchEvery = 3;
         caster.FollowerSearchEvery = 4;
-        var tail = new List<GameObject?>();
-        for (var i = 0; i < 3; i++)
-        {
-            var f = s.Scene.CreateObject("follower" + i);
-            f.Transform.Position = new Vector3(-2 - 2 * i, 1 + i, 0);
-            f.Transform.LocalScale = new Vector3(0.5f);
-            tail.Add(f);
-        }
+        var tail = Tail(s, 1);
         tail.Add(null); // a segment gone: no shadow, no fault
         caster.Followers = tail;
         s.Steps(1);
@@ -293,14 +286,7 @@ public class ShadowCasterTests
         StaticBox(s, new Vector3(0, 5, 6), new Vector3(30, 10, 1)); // a wall behind, its face at z 5.5
         var head = Caster(s, new Vector3(0, 2, 0), 1, fade: 8);
         var down = head.GetComponent<ShadowCaster>()!;
-        var tail = new List<GameObject?>();
-        for (var i = 0; i < 3; i++)
-        {
-            var f = s.Scene.CreateObject("follower" + i);
-            f.Transform.Position = new Vector3(-2 - 2 * i, 1.5f + i, 0);
-            f.Transform.LocalScale = new Vector3(0.5f);
-            tail.Add(f);
-        }
+        var tail = Tail(s, 1.5f);
         down.Followers = tail;
         var back = head.AddComponent(new ShadowCaster { FadeDistance = 8, Darkness = 0.6f, Direction = new Vector3(-0.3f, -0.6f, 1), Followers = tail });
         if (shared) back.FollowersMeasuredBy = down;
@@ -331,6 +317,20 @@ public class ShadowCasterTests
         }
         Assert.Equal(0f, b.Back.FollowerBlobs[1].Opacity); // gone
         Assert.Equal(0f, b.Back.FollowerBlobs[2].Opacity); // hidden
+    }
+
+    // Three half-size followers trailing a head at the origin, each 2 further back and 1 higher, the first at y firstHeight.
+    private static List<GameObject?> Tail(PhysicsScene s, float firstHeight)
+    {
+        var tail = new List<GameObject?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var f = s.Scene.CreateObject("follower" + i);
+            f.Transform.Position = new Vector3(-2 - 2 * i, firstHeight + i, 0);
+            f.Transform.LocalScale = new Vector3(0.5f);
+            tail.Add(f);
+        }
+        return tail;
     }
 
     private static void StaticBox(PhysicsScene s, Vector3 at, Vector3 size)
