@@ -245,6 +245,7 @@ public sealed partial class PhysicsWorld
             c.BuildShapes(frame, _shapeScratch);
             for (var i = 0; i < _shapeScratch.Count; i++) body.AddShape(_shapeScratch[i], MassInertiaUpdateMode.Preserve);
             c.StaticBody = body;
+            _staticShapes.AddRange(_shapeScratch);
             Remember(c, frame);
         }
         for (var i = 0; i < _shapeScratch.Count; i++)
@@ -284,6 +285,7 @@ public sealed partial class PhysicsWorld
             _world.Remove(c.StaticBody);
             c.StaticBody.Tag = null;
             c.StaticBody = null;
+            for (var i = 0; i < c.Shapes.Count; i++) _staticShapes.Remove(c.Shapes[i]);
         }
         for (var i = 0; i < c.Shapes.Count; i++) _shapes.Remove(c.Shapes[i].ShapeId);
         c.Shapes.Clear();

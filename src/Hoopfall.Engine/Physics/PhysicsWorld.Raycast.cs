@@ -1,13 +1,20 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Hoopfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Above this many static shapes a ray walks the world's tree instead of trying each one.</summary>
+    private const int FewStatics = 96;
+
     private DynamicTree.RayCastFilterPre? _rayFilter;
     private uint _rayLayers;
+
+    // The shapes of the colliders that stand in the world on their own (no body carries them), as they come and go.
+    private readonly List<RigidBodyShape> _staticShapes = [];
 
     /// <summary>
     /// The nearest static, solid collider on one of <paramref name="layerMask"/>'s layers (bit n is layer n)
@@ -23,16 +30,51 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-6f) || !(maxDistance > 0) || !float.IsFinite(maxDistance) || !float.IsFinite(origin.X + origin.Y + origin.Z))
             return false;
         var dir = direction / length;
-        _rayFilter ??= AcceptsRay;
         _rayLayers = layerMask;
-        if (!_world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda))
-            return false;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (_staticShapes.Count <= FewStatics)
+        {
+            if (!RaycastFewStatics((JVector)origin, (JVector)dir, maxDistance, out proxy, out normal, out lambda)) return false;
+        }
+        else
+        {
+            _rayFilter ??= AcceptsRay;
+            if (!_world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, _rayFilter, null, out proxy, out normal, out lambda))
+                return false;
+        }
         if (proxy is not IColliderShape shape) return false;
         var n = (Vector3)normal;
         // Jitter gives no normal from inside a shape: facing back along the ray is the useful answer.
         if (n == Vector3.Zero) n = -dir;
         hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(n), lambda, shape.Owner);
         return true;
+    }
+
+    /// <summary>
+    /// The ray tried against each static shape in turn: a course has a few dozen, while the world's tree also
+    /// holds every ball and net dot, which a ray walks past one node at a time (most of a ray's cost there).
+    /// Each shape is met by the same exact test the tree's walk ends in, so the nearest hit is the same one.
+    /// </summary>
+    private bool RaycastFewStatics(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = default;
+        lambda = maxDistance; // a hit at the reach itself does not count, as in the tree
+        for (var i = 0; i < _staticShapes.Count; i++)
+        {
+            // Most shapes lie off the ray: their box says so before their collider is looked at.
+            var shape = _staticShapes[i];
+            if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
+            var c = ((IColliderShape)shape).Owner;
+            if (c.IsTrigger || (_rayLayers & (1u << c.GameObject.Layer)) == 0) continue;
+            if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
+            proxy = shape;
+            normal = n;
+            lambda = l;
+        }
+        return proxy != null;
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy)

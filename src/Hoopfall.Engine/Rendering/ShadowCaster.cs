@@ -33,6 +33,10 @@ public sealed class ShadowCaster : Component
     private bool[] _followerHas = [];
     private int _followerCount, _followerClock;
 
+    // Where each follower is this frame and its largest scale (0: no shadow), measured once for every caster of the tail.
+    private (Vector3 Centre, float Scale)[] _poses = [];
+    private int _posedFrame = -1, _posedCount;
+
     /// <summary>The caster's radius in its own units; the object's largest world scale sizes it (0.5 for a unit sphere).</summary>
     public float Radius { get; set; } = 0.5f;
 
@@ -63,6 +67,13 @@ public sealed class ShadowCaster : Component
     /// Dead or missing entries leave no shadow. Read each frame: the list may grow and shrink.
     /// </summary>
     public IReadOnlyList<GameObject?>? Followers { get; set; }
+
+    /// <summary>
+    /// Another caster of the same <see cref="Followers"/> whose late update runs before this one's (added to the
+    /// object before it): this one takes the followers' places it measured this frame rather than measure them again,
+    /// so a ball's shadows down and onto the backdrop walk its tail once. Ignored on a frame it did not measure.
+    /// </summary>
+    public ShadowCaster? FollowersMeasuredBy { get; set; }
 
     /// <summary>Frames between two ray searches of a follower that lies off every face already known.</summary>
     public int FollowerSearchEvery { get; set; } = 8;
@@ -95,6 +106,33 @@ public sealed class ShadowCaster : Component
         return true;
     }
 
+    /// <summary>
+    /// A search while the shadow lies on a box face that still stands: only a nearer face can take it from
+    /// there, so the ray reaches only as far as the face (a short ray meets far fewer of the world's pieces
+    /// than one to the end of the reach). Anything else, or a face out of reach, gets the full search.
+    /// </summary>
+    private void Recheck()
+    {
+        if (!_hasSurface || !_surface.StillStands(ReceiverLayers) || !Measure(out var centre, out var dir, out var radius))
+        {
+            Place();
+            return;
+        }
+        var lay = Lay(_surface, centre, dir, radius, out var blob, out var distance);
+        if (lay == Off || distance > SearchReach * (radius + FadeDistance))
+        {
+            Place();
+            return;
+        }
+        _sinceSearch = 0;
+        if (Scene.Physics.RaycastStatic(centre, dir, distance, ReceiverLayers, out var hit))
+        {
+            _surface = ShadowSurface.From(hit);
+            Lay(_surface, centre, dir, radius, out blob);
+        }
+        Blob = blob;
+    }
+
     // What a face makes of a caster: the line from it misses the face, or meets it too far off for a shadow, or leaves one.
     private const int Off = 0, OutOfReach = 1, Shadowed = 2;
 
@@ -123,8 +161,11 @@ public sealed class ShadowCaster : Component
 
     private bool Measure(out Vector3 centre, out Vector3 dir, out float radius)
     {
-        centre = Scene.Physics.DrawMatrix(Transform).Translation;
-        radius = Radius * Largest(Transform.LossyScale);
+        // Where the body is drawn; the matrix only for an object carried by a body above it.
+        var physics = Scene.Physics;
+        var t = Transform;
+        centre = physics.DrawPose(t, out var drawn, out _) ? drawn : physics.DrawMatrix(t).Translation;
+        radius = Radius * Largest(t.LossyScale);
         return Unit(out dir) && radius > 0 && FadeDistance > 0;
     }
 
@@ -146,18 +187,17 @@ public sealed class ShadowCaster : Component
         if (count == 0) return;
         _followerClock++;
         var usable = Unit(out var dir) && FadeDistance > 0;
+        var poses = Poses(followers!, count);
         for (var i = 0; i < count; i++)
         {
             _followerBlobs[i] = default;
-            var go = followers![i];
-            if (!usable || go == null || !go.IsAlive || !go.ActiveInHierarchy)
+            var (centre, scale) = poses[i];
+            if (!usable || scale < 0)
             {
                 _followerHas[i] = false;
                 continue;
             }
-            var t = go.Transform;
-            var centre = t.Position;
-            var radius = Radius * Largest(t.LossyScale);
+            var radius = Radius * scale;
             if (!(radius > 0)) continue;
             // Its own face from last frame; now and then (and whenever that face is left) the nearer of it, the
             // head's and the one the follower before it lies on, so a tail takes to a ramp its head went onto.
@@ -194,6 +234,28 @@ public sealed class ShadowCaster : Component
         }
     }
 
+    // The followers' places this frame: the ones the caster named measured, or measured here (a scale of −1: no live, active follower).
+    private (Vector3 Centre, float Scale)[] Poses(IReadOnlyList<GameObject?> followers, int count)
+    {
+        var frame = Scene.Clock.FrameCount;
+        var by = FollowersMeasuredBy;
+        if (by != null && by != this && by._posedFrame == frame && by._posedCount == count && ReferenceEquals(by.Followers, followers)) return by._poses;
+        for (var i = 0; i < count; i++)
+        {
+            var go = followers[i];
+            if (go == null || !go.IsAlive || !go.ActiveInHierarchy)
+            {
+                _poses[i] = (default, -1);
+                continue;
+            }
+            var t = go.Transform;
+            _poses[i] = (t.Position, Largest(t.LossyScale));
+        }
+        _posedFrame = frame;
+        _posedCount = count;
+        return _poses;
+    }
+
     // Lays the shadow on one more face and keeps it when that face is met nearer than the best so far.
     private int Nearer(in ShadowSurface surface, Vector3 centre, Vector3 dir, float radius, int best, ref ShadowBlob blob, ref float nearest, out bool taken)
     {
@@ -220,6 +282,7 @@ public sealed class ShadowCaster : Component
         Array.Resize(ref _followerBlobs, size);
         Array.Resize(ref _followerSurfaces, size);
         Array.Resize(ref _followerHas, size);
+        Array.Resize(ref _poses, size);
     }
 
     protected internal override void OnEnable()
@@ -235,6 +298,7 @@ public sealed class ShadowCaster : Component
         Scene.Registry<ShadowCaster>().Remove(this);
         Blob = default;
         _followerCount = 0;
+        _posedFrame = -1;
     }
 
     protected internal override void LateUpdate()
@@ -246,7 +310,7 @@ public sealed class ShadowCaster : Component
             _searched = true;
             if (SearchEvery > 1) _sinceSearch = Scene.Registry<ShadowCaster>().Count % SearchEvery;
         }
-        else if (++_sinceSearch >= SearchEvery) Place();
+        else if (++_sinceSearch >= SearchEvery) Recheck();
         else Slide();
         ShadowFollowers();
     }

@@ -16,6 +16,24 @@ public readonly record struct ShadowSurface(Vector3 Point, Vector3 Normal, Vecto
     public static ShadowSurface From(in RaycastHit hit)
     {
         if (hit.Collider is not BoxCollider box) return Plane(hit.Point, hit.Normal) with { Source = hit.Collider };
+        return FaceOf(box, hit.Normal);
+    }
+
+    /// <summary>
+    /// Whether this box face still takes shadows where it was found: its box there, switched on, solid, not
+    /// carried by a body, on one of <paramref name="layerMask"/>'s layers, neither moved, turned nor resized
+    /// since. A plane (the face of another shape, met at one point) never counts: it must be looked for again.
+    /// </summary>
+    public bool StillStands(uint layerMask)
+    {
+        if (Source is not BoxCollider box || !box.IsActiveAndEnabled || box.IsTrigger || box.AttachedRigidbody != null) return false;
+        if ((layerMask & (1u << box.GameObject.Layer)) == 0) return false;
+        return FaceOf(box, Normal) == this;
+    }
+
+    // The face of a box whose outward axis lies closest to the given normal.
+    private static ShadowSurface FaceOf(BoxCollider box, Vector3 normal)
+    {
         var t = box.Transform;
         var rotation = t.Rotation;
         var half = Vector3.Abs(box.Size * t.LossyScale) * 0.5f;
@@ -23,9 +41,8 @@ public readonly record struct ShadowSurface(Vector3 Point, Vector3 Normal, Vecto
         var x = Vector3.Transform(Vector3.UnitX, rotation);
         var y = Vector3.Transform(Vector3.UnitY, rotation);
         var z = Vector3.Transform(Vector3.UnitZ, rotation);
-        float dx = Vector3.Dot(x, hit.Normal), dy = Vector3.Dot(y, hit.Normal), dz = Vector3.Dot(z, hit.Normal);
+        float dx = Vector3.Dot(x, normal), dy = Vector3.Dot(y, normal), dz = Vector3.Dot(z, normal);
         float ax = MathF.Abs(dx), ay = MathF.Abs(dy), az = MathF.Abs(dz);
-        // The face is the one whose outward axis lies closest to the hit's normal.
         if (ax >= ay && ax >= az) return Face(box, centre, x * MathF.Sign(dx), half.X, y, half.Y, z, half.Z);
         if (ay >= az) return Face(box, centre, y * MathF.Sign(dy), half.Y, z, half.Z, x, half.X);
         return Face(box, centre, z * MathF.Sign(dz), half.Z, x, half.X, y, half.Y);

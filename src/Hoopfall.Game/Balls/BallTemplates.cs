@@ -56,7 +56,8 @@ public static class BallTemplates
             go.Transform.LocalScale = new Vector3(SegmentScale);
             var mr = go.AddComponent(new MeshRenderer { Mesh = mesh });
             mr.SharedMaterial = new Material(BallLooks.LevelColors[0]);
-            go.AddComponent(new BallController { isFollower = true, ballMr = mr });
+            // Its controller only carries its look: the head moves it, so it runs no hooks of its own.
+            go.AddComponent(new BallController { isFollower = true, ballMr = mr, Enabled = false });
         });
     }
 

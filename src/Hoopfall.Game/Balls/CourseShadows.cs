@@ -34,8 +34,13 @@ public static class CourseShadows
         ArgumentNullException.ThrowIfNull(ball);
         ArgumentNullException.ThrowIfNull(tail);
         var course = CourseLayers(ball);
-        ball.AddComponent(new ShadowCaster { SearchEvery = HeadSearchFrames, FollowerSearchEvery = SegmentSearchFrames, Followers = tail, FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
-        ball.AddComponent(new ShadowCaster { SearchEvery = HeadSearchFrames, FollowerSearchEvery = SegmentSearchFrames, Followers = tail, Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course });
+        var down = ball.AddComponent(new ShadowCaster { SearchEvery = HeadSearchFrames, FollowerSearchEvery = SegmentSearchFrames, Followers = tail, FadeDistance = 9f, Darkness = 0.55f, Spread = 0.8f, ReceiverLayers = course });
+        // The backdrop's caster runs after the floor's and takes the tail's places it measured.
+        ball.AddComponent(new ShadowCaster
+        {
+            SearchEvery = HeadSearchFrames, FollowerSearchEvery = SegmentSearchFrames, Followers = tail, FollowersMeasuredBy = down,
+            Direction = BackdropFall, FadeDistance = 24f, Darkness = 0.5f, Spread = 0.6f, ReceiverLayers = course,
+        });
     }
 
     private static uint CourseLayers(GameObject go) => 1u << go.Scene.Layers.Get(LayerNames.Course);

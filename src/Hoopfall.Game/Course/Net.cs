@@ -122,7 +122,7 @@ public sealed class Net : Component
         for (var i = 0; i < _strands.Count; i++)
         {
             var strand = _strands[i];
-            if (strand.IsAlive && strand.IsActiveAndEnabled) strand.Redraw();
+            if (strand.IsActiveAndEnabled) strand.Redraw(); // a destroyed strand no longer runs
         }
     }
 }

@@ -54,7 +54,9 @@ public sealed class FollowWorldPoint : Component
         var visible = target.GameObject.ActiveInHierarchy;
         var p = cam.WorldToScreenPoint(target.Position + offset);
         if (p.Z <= 0) visible = false;
-        if (visible)
+        // A fully clear label with nothing under it shows nothing and claims nothing: it is placed on the
+        // first frame it shows (a ball's hidden "x3", most of the time), as fades run before this.
+        if (visible && !(_graphic is { Alpha: <= 0 } && _rect.Transform.ChildCount == 0))
         {
             _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
             if (keepAboveFloor && spacing != null)

@@ -7,18 +7,42 @@ public class RaycastTests
 {
     private const uint AllLayers = uint.MaxValue;
 
-    // A floor with its top at y 0, and above it, on the ray's way down from y 10: what the case puts there.
+    // What stands in the ray's way down from y 10 to the floor (top at y 0), and the top the ray should stop at.
+    private static readonly (string InTheWay, float Top)[] Ways =
+    [
+        ("nothing", 0f),
+        ("trigger", 0f),
+        ("ball", 0f),
+        ("ledge", 4f),
+        ("ledge on another layer", 0f),
+        ("ledge switched off", 0f),
+        ("ledge taken up by a body", 0f),
+        ("ledge moved aside", 0f),
+        ("ledge moved in", 4f),
+    ];
+
+    // Each way with the course's own few static pieces and with a crowd of them far off (then the ray walks the world's tree).
+    public static TheoryData<string, float, int> WaysDown()
+    {
+        var data = new TheoryData<string, float, int>();
+        foreach (var (way, top) in Ways)
+        {
+            data.Add(way, top, 0);
+            data.Add(way, top, 150);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData("nothing", 0f)]
-    [InlineData("trigger", 0f)]
-    [InlineData("ball", 0f)]
-    [InlineData("ledge", 4f)]
-    [InlineData("ledge on another layer", 0f)]
-    public void ADownwardRayStopsAtTheFirstStaticSolidOfTheMaskedLayers(string inTheWay, float expectedTop)
+    [MemberData(nameof(WaysDown))]
+    public void ADownwardRayStopsAtTheFirstStaticSolidOfTheMaskedLayers(string inTheWay, float expectedTop, int farPieces)
     {
         var s = new PhysicsScene();
         s.Floor();
+        for (var i = 0; i < farPieces; i++) s.Floor(top: 100 + i, width: 1, name: "far");
         var other = s.Scene.Layers.Define("Other");
+        var ledge = inTheWay.StartsWith("ledge", StringComparison.Ordinal) ? s.Floor(top: 4, width: 2, name: "ledge") : null;
+        if (inTheWay == "ledge moved in") ledge!.Transform.Position += new Vector3(30, 0, 0);
         switch (inTheWay)
         {
             case "trigger":
@@ -27,11 +51,25 @@ public class RaycastTests
             case "ball":
                 s.Ball(new Vector3(0, 5, 0), kinematic: true);
                 break;
-            case "ledge":
-                s.Floor(top: 4, width: 2, name: "ledge");
-                break;
             case "ledge on another layer":
-                s.Floor(top: 4, width: 2, name: "ledge").Layer = other;
+                ledge!.Layer = other;
+                break;
+        }
+        s.Steps(1);
+        // Changes after the ledge stood in the world a step as a static piece.
+        switch (inTheWay)
+        {
+            case "ledge switched off":
+                ledge!.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            case "ledge taken up by a body":
+                ledge!.AddComponent(new Rigidbody { IsKinematic = true });
+                break;
+            case "ledge moved aside":
+                ledge!.Transform.Position += new Vector3(30, 0, 0);
+                break;
+            case "ledge moved in":
+                ledge!.Transform.Position -= new Vector3(30, 0, 0);
                 break;
         }
         s.Steps(1);
@@ -44,7 +82,7 @@ public class RaycastTests
         Assert.Equal(0.3f, h.Point.X, 3);
         Assert.Equal(-0.2f, h.Point.Z, 3);
         Assert.Equal(1f, h.Normal.Y, 3);
-        Assert.Equal(inTheWay.StartsWith("ledge", StringComparison.Ordinal) && expectedTop > 0 ? "ledge" : "floor", h.Collider.GameObject.Name);
+        Assert.Equal(expectedTop > 0 ? "ledge" : "floor", h.Collider.GameObject.Name);
     }
 
     [Theory]

@@ -138,6 +138,53 @@ public class ShadowCasterTests
         Assert.InRange(onLedge, 8.5f, 10.5f);
     }
 
+    // Between searches a shadow rests on the face it lies on, and a search only asks whether a nearer one came
+    // between: the face itself must still be there as it was found, or the search looks anew.
+    [Theory]
+    [InlineData("destroyed", 0f)]
+    [InlineData("switched off", 0f)]
+    [InlineData("made a trigger", 0f)]
+    [InlineData("moved down", 1f)]
+    [InlineData("made flatter", 1.5f)]
+    [InlineData("left alone", 2f)]
+    public void AtItsNextSearchAShadowLeavesAFaceThatChangedUnderIt(string change, float top)
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var ledge = s.Scene.CreateObject("ledge");
+        ledge.Transform.Position = new Vector3(0, 1, 0);
+        var box = ledge.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 4) }); // its top at y 2
+        var ball = Caster(s, new Vector3(0.5f, 3.5f, 0), 1, fade: 6);
+        var caster = ball.GetComponent<ShadowCaster>()!;
+        caster.SearchEvery = 3;
+        s.Steps(1);
+        Assert.Equal(2f, caster.Blob.Point.Y, 4);
+
+        switch (change)
+        {
+            case "destroyed":
+                Component.Destroy(ledge);
+                break;
+            case "switched off":
+                box.Enabled = false;
+                break;
+            case "made a trigger":
+                box.IsTrigger = true;
+                break;
+            case "moved down":
+                ledge.Transform.Position = new Vector3(0, 0, 0);
+                break;
+            case "made flatter":
+                box.Size = new Vector3(4, 1, 4);
+                break;
+        }
+        s.Steps(3); // a search within these
+
+        Assert.Equal(top, caster.Blob.Point.Y, 4);
+        Assert.Equal(0.5f, caster.Blob.Point.X, 4);
+        Assert.Equal(ShadowBlob.Under(default, default, 0.5f, 3.5f - top - 0.5f, 6, 0.6f, 0.8f).Opacity, caster.Blob.Opacity, 4);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 1f)]        // the whole radius on the face: unchanged
     [InlineData(-1f, 1f, 1f)]       // room beyond the radius
@@ -198,14 +245,7 @@ public class ShadowCasterTests
         var caster = head.GetComponent<ShadowCaster>()!;
         caster.SearchEvery = 3;
         caster.FollowerSearchEvery = 4;
-        var tail = new List<GameObject?>();
-        for (var i = 0; i < 3; i++)
-        {
-            var f = s.Scene.CreateObject("follower" + i);
-            f.Transform.Position = new Vector3(-2 - 2 * i, 1 + i, 0);
-            f.Transform.LocalScale = new Vector3(0.5f);
-            tail.Add(f);
-        }
+        var tail = Tail(s, 1);
         tail.Add(null); // a segment gone: no shadow, no fault
         caster.Followers = tail;
         s.Steps(1);
@@ -235,6 +275,62 @@ public class ShadowCasterTests
         // Switched off, the caster leaves no follower shadows to draw.
         caster.Enabled = false;
         Assert.Equal(0, caster.FollowerBlobs.Length);
+    }
+
+    // A head shadowing down and onto a wall behind, with a tail of three; the wall's caster measures the tail
+    // itself or takes the places the floor's caster measured. Both must lay the same shadows, frame after frame,
+    // as the tail moves, loses a segment, hides one, and as the floor's caster is switched off.
+    private static (ShadowCaster Down, ShadowCaster Back, List<GameObject?> Tail) TwoShadowTail(PhysicsScene s, bool shared)
+    {
+        s.Floor(width: 30);
+        StaticBox(s, new Vector3(0, 5, 6), new Vector3(30, 10, 1)); // a wall behind, its face at z 5.5
+        var head = Caster(s, new Vector3(0, 2, 0), 1, fade: 8);
+        var down = head.GetComponent<ShadowCaster>()!;
+        var tail = Tail(s, 1.5f);
+        down.Followers = tail;
+        var back = head.AddComponent(new ShadowCaster { FadeDistance = 8, Darkness = 0.6f, Direction = new Vector3(-0.3f, -0.6f, 1), Followers = tail });
+        if (shared) back.FollowersMeasuredBy = down;
+        return (down, back, tail);
+    }
+
+    [Fact]
+    public void ACasterTakingItsTailsPlacesFromAnotherLaysTheSameShadowsAsOneMeasuringThem()
+    {
+        var alone = new PhysicsScene();
+        var withShared = new PhysicsScene();
+        var a = TwoShadowTail(alone, shared: false);
+        var b = TwoShadowTail(withShared, shared: true);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            foreach (var (s, t) in new[] { (alone, a), (withShared, b) })
+            {
+                for (var i = 0; i < t.Tail.Count; i++)
+                    if (t.Tail[i] is { } f) f.Transform.Position += new Vector3(0.7f, 0.1f * (i - 1), 0);
+                if (frame == 4) Component.Destroy(t.Tail[1]!);
+                if (frame == 6) t.Tail[2]!.SetActive(false);
+                if (frame == 8) t.Down.Enabled = false;
+                s.Steps(1);
+            }
+            Assert.Equal(a.Back.FollowerBlobs.ToArray(), b.Back.FollowerBlobs.ToArray());
+            Assert.Equal(a.Down.FollowerBlobs.ToArray(), b.Down.FollowerBlobs.ToArray());
+            Assert.True(b.Back.FollowerBlobs[0].Opacity > 0, $"frame {frame}: the first follower leaves no shadow on the wall");
+        }
+        Assert.Equal(0f, b.Back.FollowerBlobs[1].Opacity); // gone
+        Assert.Equal(0f, b.Back.FollowerBlobs[2].Opacity); // hidden
+    }
+
+    // Three half-size followers trailing a head at the origin, each 2 further back and 1 higher, the first at y firstHeight.
+    private static List<GameObject?> Tail(PhysicsScene s, float firstHeight)
+    {
+        var tail = new List<GameObject?>();
+        for (var i = 0; i < 3; i++)
+        {
+            var f = s.Scene.CreateObject("follower" + i);
+            f.Transform.Position = new Vector3(-2 - 2 * i, firstHeight + i, 0);
+            f.Transform.LocalScale = new Vector3(0.5f);
+            tail.Add(f);
+        }
+        return tail;
     }
 
     private static void StaticBox(PhysicsScene s, Vector3 at, Vector3 size)

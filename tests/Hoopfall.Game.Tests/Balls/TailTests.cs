@@ -6,10 +6,17 @@ namespace Hoopfall.Game.Tests.Balls;
 
 public class TailTests
 {
-    // A head floating without gravity at a set velocity, with segments placed on the line behind it.
-    private static (SpawnFixture F, BallController Ball, List<GameObject> Segments) Floating(Vector3 velocity, float frameLength, params float[] gapsBehind)
+    // A head floating without gravity at a set velocity, with segments placed on the line behind it; the level
+    // the head and its segments stand in is left square, or moved, or turned and scaled (the tail chases in the world all the same).
+    private static (SpawnFixture F, BallController Ball, List<GameObject> Segments) Floating(Vector3 velocity, float frameLength, string level, params float[] gapsBehind)
     {
         var f = new SpawnFixture(frameLength);
+        if (level != "square") f.LevelObject.Transform.Position = new Vector3(3, -2, 1);
+        if (level == "turned and scaled")
+        {
+            f.LevelObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+            f.LevelObject.Transform.LocalScale = new Vector3(1.5f);
+        }
         var ball = f.FloatingBall(velocity);
         foreach (var old in ball.bodies) Component.Destroy(old);
         ball.bodies.Clear();
@@ -24,20 +31,36 @@ public class TailTests
         return (f, ball, ball.bodies);
     }
 
-    public static TheoryData<string, float, float[], float[]> Steps => new()
+    private static readonly string[] Levels = ["square", "moved", "turned and scaled"];
+
+    public static TheoryData<string, float, float[], float[], string> Steps()
     {
+        var data = new TheoryData<string, float, float[], float[], string>();
+        foreach (var level in Levels)
+            foreach (var (story, speed, gaps, moves, exact) in StepCases)
+            {
+                // A gap of exactly 4 stays exact only where no turn rounds the segments' places.
+                if (exact && level == "turned and scaled") continue;
+                data.Add(story, speed, gaps, moves, level);
+            }
+        return data;
+    }
+
+    private static readonly (string, float, float[], float[], bool Exact)[] StepCases =
+    [
         // story, head speed along +x, gaps behind (head → first, first → second), expected move of each toward its leader
-        { "5 behind at speed 10 over 0.02 s: 10 × 0.9 × 0.02 + 0.1", 10, [5, 5], [0.28f, 0.28f] },
-        { "exactly 4 behind a resting head: neither closer nor further", 0, [4, 4], [0f, 0f] },
-        { "head at rest, 2 behind: drifts 0.1 away", 0, [2, 2], [-0.1f, -0.1f] },
-        { "slow head, close segment: still drifts away", 2, [1], [2 * 0.9f * 0.02f - 0.1f] },
-    };
+        ("5 behind at speed 10 over 0.02 s: 10 × 0.9 × 0.02 + 0.1", 10, [5, 5], [0.28f, 0.28f], false),
+        ("exactly 4 behind a resting head: neither closer nor further", 0, [4, 4], [0f, 0f], true),
+        ("head at rest, 2 behind: drifts 0.1 away", 0, [2, 2], [-0.1f, -0.1f], false),
+        ("slow head, close segment: still drifts away", 2, [1], [2 * 0.9f * 0.02f - 0.1f], false),
+    ];
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void Each_segment_chases_its_leader_at_the_heads_speed_a_little_faster_when_far_and_slower_when_close(string story, float speed, float[] gaps, float[] expectedMoves)
+    public void Each_segment_chases_its_leader_at_the_heads_speed_a_little_faster_when_far_and_slower_when_close(string story, float speed, float[] gaps, float[] expectedMoves, string level)
     {
-        var (f, ball, segments) = Floating(new Vector3(speed, 0, 0), 0.02f, gaps);
+        story += $" ({level} level)";
+        var (f, ball, segments) = Floating(new Vector3(speed, 0, 0), 0.02f, level, gaps);
         var before = new Vector3[segments.Count];
         for (var i = 0; i < segments.Count; i++) before[i] = segments[i].Transform.Position;
         var rotations = new Quaternion[segments.Count];
@@ -96,7 +119,7 @@ public class TailTests
     [Fact]
     public void The_tail_speeds_up_with_the_time_scale()
     {
-        var (f, _, segments) = Floating(new Vector3(10, 0, 0), 0.02f, 5);
+        var (f, _, segments) = Floating(new Vector3(10, 0, 0), 0.02f, "square", 5);
         f.Scene.Clock.TimeScale = 3;
         var before = segments[0].Transform.Position;
 

@@ -37,6 +37,40 @@ public class LabelSpacingTests
         public Label Label(Transform at, bool yields, string text = "x3") => WorldLabels.Create(at, text, 56, Color.White, yields: yields);
     }
 
+    // A clear label is not placed while it shows nothing; it must be where its point is on the first frame it shows,
+    // and one with something under it (a plate's count) keeps following while clear.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clear_label_is_on_its_point_the_frame_it_shows_again(bool withChild)
+    {
+        var w = new World();
+        var point = w.Point(0, 0);
+        var label = w.Label(point, yields: false);
+        var rect = label.GetComponent<RectTransform>()!;
+        if (withChild) w.Host.Scene.CreateObject("Count", label.Transform).AddComponent<RectTransform>().Stretch();
+        w.Host.Frame();
+        var cam = Camera.Main(w.Host.Scene)!;
+
+        label.Alpha = 0;
+        point.Position = new Vector3(9, -4, 0);
+        w.Host.Frame();
+        if (withChild) AssertOn(cam.WorldToScreenPoint(point.Position), rect.ScreenBounds);
+
+        point.Position = new Vector3(-7, 5, 0);
+        w.Host.Frame();
+        label.Alpha = 0.5f; // a fade-in's first step, before the late updates
+        w.Host.Frame();
+        AssertOn(cam.WorldToScreenPoint(point.Position), rect.ScreenBounds);
+        Assert.True(label.Enabled);
+    }
+
+    private static void AssertOn(Vector3 screenPoint, Rect bounds)
+    {
+        Assert.Equal(screenPoint.X, bounds.X + bounds.Width / 2, 2);
+        Assert.Equal(screenPoint.Y, bounds.Y + bounds.Height / 2, 2);
+    }
+
     [Fact]
     public void Of_two_x3_labels_on_one_spot_the_older_shows_and_both_show_once_apart()
     {
