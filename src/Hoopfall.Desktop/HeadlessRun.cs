@@ -18,10 +18,14 @@ public static class HeadlessRun
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
-    /// <summary>A scene holding the whole game with no window, no sound device and no haptics, on a portrait screen.</summary>
+    /// <summary>
+    /// A scene holding the whole game with no window, no sound device and no haptics, on a portrait screen. It
+    /// draws no picture, so what only feeds one (shadows, trails, net strands) is not worked out.
+    /// </summary>
     public static Scene CreateGame(IStoredSettings settings, IAnalytics analytics, ILog log, int seed, IReadOnlyList<Hoopfall.Game.Levels.LevelFile> levels)
     {
         var scene = HeadlessHost.CreateScene(settings, analytics, NullHaptics.Instance, log, seed, rethrowErrors: false);
+        scene.DrawsPicture = false;
         EventSystem.Install(scene);
         GameScene.Create(scene, levels);
         return scene;

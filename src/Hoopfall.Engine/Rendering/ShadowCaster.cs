@@ -303,6 +303,7 @@ public sealed class ShadowCaster : Component
 
     protected internal override void LateUpdate()
     {
+        if (!Scene.DrawsPicture) return; // a shadow is only ever seen
         if (!_searched)
         {
             Place();

@@ -111,5 +111,8 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnDisable() => Scene.Registry<TrailRenderer>().Remove(this);
 
-    protected internal override void LateUpdate() => Sample(Transform.Position, Clock.Time);
+    protected internal override void LateUpdate()
+    {
+        if (Scene.DrawsPicture) Sample(Transform.Position, Clock.Time); // a trail is only ever seen
+    }
 }

@@ -119,6 +119,7 @@ public sealed class Net : Component
 
     protected override void LateUpdate()
     {
+        if (!Scene.DrawsPicture) return; // the strands are only drawn; the dots and springs are the net
         for (var i = 0; i < _strands.Count; i++)
         {
             var strand = _strands[i];
