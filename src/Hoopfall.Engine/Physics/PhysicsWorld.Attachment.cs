@@ -128,6 +128,8 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body!;
         body.DeactivationTime = rb.CanSleep ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(1);
+        // Jitter's own "still" (about 0.3 units or radians a second) would stop a swaying net in mid-swing.
+        if (rb.CanSleep) body.DeactivationThreshold = (SleepSpeed, SleepSpeed);
         if (!rb.CanSleep) body.SetActivationState(true);
     }
 

@@ -200,6 +200,13 @@ public sealed partial class PhysicsWorld
                 body.Orientation = t.Rotation;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
+                // What the step worked out from the bad values would blow it up again on every step after.
+                body.Force = JVector.Zero;
+                body.Torque = JVector.Zero;
+                data = ref body.Data;
+                data.DeltaVelocity = JVector.Zero;
+                data.DeltaAngularVelocity = JVector.Zero;
+                ApplyMass(rb); // its turning inertia in world axes, from the bad orientation
                 continue;
             }
             t.SetWorldPose(p, q);

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const float CcdShare = 0.75f;
 
+    /// <summary>A body that may sleep counts as still below this speed (units, and radians, a second) for a second on end.</summary>
+    internal const float SleepSpeed = 0.05f;
+
     /// <summary>Touching pairs and trigger overlaps per collider the world makes room for ahead of time (a pile of balls touches about this many).</summary>
     private const int ContactsPerCollider = 4, OverlapsPerCollider = 2;
 
@@ -69,6 +72,7 @@ public sealed partial class PhysicsWorld
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new ContactRecorder(this);
         _springs = new SpringJoints(_world);
+        HookSleep();
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _collisionEnterHook = c => c.OnCollisionEnter(_collision);

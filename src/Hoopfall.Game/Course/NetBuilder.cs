@@ -24,15 +24,14 @@ public static class NetBuilder
     public const float DotRadius = 0.025f;
 
     /// <summary>
-    /// The top ring: held by the hoop, moved only with it. It never sleeps, so neither does its net (its springs
-    /// tie the ring and the hanging dots into one group): with still nets asleep, the same seed played out
-    /// differently from one process to the next after a change of level, which the physics library's
-    /// sleeping brings in and a replay of one net does not show.
+    /// The top ring: held by the hoop, moved only with it. It may sleep, so a still net (its springs tie the ring
+    /// and the hanging dots into one group) falls asleep as a whole and costs nothing until a ball touches it or
+    /// its hoop moves, which wakes the whole group.
     /// </summary>
     public static readonly ObjectTemplate TopDot = new("TopDot", go =>
     {
         go.Layer = go.Scene.Layers.Get(LayerNames.NetDots);
-        go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, ContinuousCollision = false });
+        go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, ContinuousCollision = false, CanSleep = true });
     });
 
     /// <summary>A hanging dot: touches balls only, turns never (a sphere gains nothing from turning), may sleep once still.</summary>

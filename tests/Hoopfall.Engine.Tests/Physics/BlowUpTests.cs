@@ -10,7 +10,9 @@ namespace Hoopfall.Engine.Tests.Physics;
 // is stopped where it was before the step and the log says so, whichever of its values went bad.
 public class BlowUpTests
 {
-    public static TheoryData<string> Values => ["position", "velocity", "spin"];
+    // "spin first" goes bad before the bodies move, so the step also turns the body to a non-finite orientation
+    // and works out its turning inertia from that: seen in play, where a ball stuck that way blew up again every step.
+    public static TheoryData<string> Values => ["position", "velocity", "spin", "spin first"];
 
     [Theory]
     [MemberData(nameof(Values))]
@@ -35,7 +37,8 @@ public class BlowUpTests
                 default: d.AngularVelocity = nan; break;
             }
         }
-        s.Jitter.PostStep += Break;
+        if (value == "spin first") s.Jitter.PreSubStep += Break;
+        else s.Jitter.PostStep += Break;
         s.Steps(1);
 
         Assert.True(hit);
@@ -45,7 +48,10 @@ public class BlowUpTests
         Assert.Contains(s.Host.Log.Warnings, w => w.Contains("non-finite", StringComparison.Ordinal));
 
         s.Jitter.PostStep -= Break;
+        s.Jitter.PreSubStep -= Break;
+        var warned = s.Host.Log.Warnings.Count;
         s.Steps(30); // and it carries on as a body again
-        Assert.True(Mathf.IsFinite(ball.Transform.Position) && ball.Transform.Position.Y < before.Y);
+        Assert.True(Mathf.IsFinite(ball.Transform.Position) && ball.Transform.Position.Y < before.Y, $"at {ball.Transform.Position} after falling from {before}");
+        Assert.Equal(warned, s.Host.Log.Warnings.Count);
     }
 }

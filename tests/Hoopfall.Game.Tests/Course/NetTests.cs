@@ -103,11 +103,23 @@ public class NetTests
         }
     }
 
+    private static List<Rigidbody> Bodies(Net net)
+    {
+        var list = new List<Rigidbody>();
+        foreach (var ring in net.midDots)
+            foreach (var dot in ring) list.Add(dot.GetComponent<Rigidbody>()!);
+        return list;
+    }
+
+    private static bool Asleep(Net net) => Bodies(net).TrueForAll(rb => rb.IsSleeping);
+
+    private static bool Awake(Net net) => Bodies(net).TrueForAll(rb => !rb.IsSleeping);
+
     [Fact]
-    public void A_ball_through_the_net_sets_it_swaying_and_it_settles_again()
+    public void A_still_net_sleeps_whole_a_ball_through_it_wakes_it_swaying_and_it_sleeps_again()
     {
         var (f, _, net) = Built();
-        f.Host.RunSeconds(5);
+        Assert.True(f.Host.RunUntil(() => Asleep(net), 60 * 8), "the still net never fell asleep, top ring and all");
         var rest = Positions(net);
         f.AddBall(HoopAt + new Vector3(0.3f, 7, 0), Vector3.Zero);
 
@@ -122,6 +134,26 @@ public class NetTests
 
         f.Host.RunSeconds(6);
         Assert.True(FastestDot(net) < 0.05f, $"still swinging at {FastestDot(net)}");
+        Assert.True(f.Host.RunUntil(() => Asleep(net), 60 * 4), "the net did not go back to sleep once still");
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]    // moved in one go
+    [InlineData(40, 0.05f)] // glides, a little every frame
+    public void A_sleeping_net_wakes_when_its_hoop_moves_and_hangs_under_it_again(int frames, float stepX)
+    {
+        var (f, hoop, net) = Built();
+        Assert.True(f.Host.RunUntil(() => Asleep(net), 60 * 8), "the still net never fell asleep");
+
+        var woke = false;
+        for (var i = 0; i < frames; i++)
+        {
+            hoop.Transform.Position += new Vector3(stepX, 0, 0);
+            f.Host.Frame();
+            woke |= Awake(net);
+        }
+        Assert.True(woke, "moving the hoop did not wake its net");
+        AssertHangsUnderItsHoopSoon(f, hoop, net);
     }
 
     [Fact]
@@ -134,12 +166,7 @@ public class NetTests
         f.Host.Frame();
         AssertNear(topLocal, net.Transform.InverseTransformPoint(net.topDots[3].Transform.Position));
 
-        f.Host.RunSeconds(6);
-        var centre = Vector3.Zero;
-        foreach (var dot in net.midDots[5]) centre += dot.Transform.Position / 12;
-        Assert.Equal(hoop.Transform.Position.X, centre.X, 1);
-        foreach (var strand in net.GetComponentsInChildren<NetLine>())
-            AssertNear(strand.targets[1]!.Transform.Position, strand.GetComponent<LineRenderer>()!.GetPosition(1));
+        AssertHangsUnderItsHoopSoon(f, hoop, net);
     }
 
     [Fact]
@@ -177,6 +204,17 @@ public class NetTests
         f.Host.RunFrames(120);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Six seconds on, the bottom ring hangs under the hoop and every strand is drawn on its dots.</summary>
+    private static void AssertHangsUnderItsHoopSoon(CourseFixture f, HoopController hoop, Net net)
+    {
+        f.Host.RunSeconds(6);
+        var centre = Vector3.Zero;
+        foreach (var dot in net.midDots[5]) centre += dot.Transform.Position / 12;
+        Assert.Equal(hoop.Transform.Position.X, centre.X, 1);
+        foreach (var strand in net.GetComponentsInChildren<NetLine>())
+            AssertNear(strand.targets[1]!.Transform.Position, strand.GetComponent<LineRenderer>()!.GetPosition(1));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
