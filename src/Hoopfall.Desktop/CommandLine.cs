@@ -24,6 +24,10 @@ public static class CommandLine
                              or --autoplay-idle); prints one line per level
           --levels N         with --headless: play N levels (default 1)
           --seed S           with --headless or --record: the run's random seed (default 1)
+          --jobs N           with --headless: play the levels as N runs at once, a few levels
+                             each, one process each (default: half the cores, at most 8, and
+                             at least 3 levels a run); 1 plays them all in one process, in one
+                             sitting
           --report FILE      with --headless (or --record / --replay): write the run's JSON
                              report to FILE
           --record FILE      record the run (the seed, the stored settings it starts from and
@@ -113,6 +117,13 @@ public static class CommandLine
                     o = o with { Seed = seed };
                     levelsOrSeed ??= a;
                     break;
+                case "--jobs":
+                    if (!TryValue(args, ref i, out var jb)) return (null, "--jobs needs a number");
+                    if (!int.TryParse(jb, NumberStyles.None, CultureInfo.InvariantCulture, out var jobs) || jobs < 1)
+                        return (null, $"--jobs needs a whole number of at least 1, not '{jb}'");
+                    o = o with { Jobs = jobs };
+                    levelsOrSeed ??= a;
+                    break;
                 case "--report":
                     if (!TryValue(args, ref i, out var rp)) return (null, "--report needs a file name");
                     o = o with { ReportPath = rp };
@@ -147,6 +158,7 @@ public static class CommandLine
         if (!o.Headless && o.ReportPath != null && o.RecordPath == null && o.ReplayPath == null) return (null, "--report goes with --headless, --record or --replay");
         if (!o.Headless && levelsOrSeed != null && !(levelsOrSeed == "--seed" && o.RecordPath != null))
             return (null, $"{levelsOrSeed} goes with --headless" + (levelsOrSeed == "--seed" ? " or --record" : ""));
+        if (o.Jobs is > 1 && (o.RecordPath != null || o.ReplayPath != null)) return (null, "--jobs goes with neither --record nor --replay: a recording is one run");
         return (o, null);
     }
 

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public bool AutoplayIdle { get; init; }
     public int Levels { get; init; } = 1;
     public int Seed { get; init; } = 1;
+
+    /// <summary>How many processes a headless run of many levels plays its levels in (<c>--jobs</c>); null: the machine decides.</summary>
+    public int? Jobs { get; init; }
     public string? ReportPath { get; init; }
 
     /// <summary>Where the run's input is recorded (<c>--record</c>), or null.</summary>

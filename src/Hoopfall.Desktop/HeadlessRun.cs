@@ -48,12 +48,19 @@ public static class HeadlessRun
         var run = new AutoplayRun(scene, host, engaged: session != null ? session.Bot == "engaged" : !options.AutoplayIdle);
         var report = run.Play(count, seed, (level, mb) => Console.WriteLine(AutoplayRun.Describe(level, mb)));
         report.exceptions.AddRange(runLog.Exceptions);
+        var code = Summarise(report, count);
+        if (session != null) return session.Close(scene, host, code, report);
+        return options.ReportPath != null && !WriteReport(options.ReportPath, report) ? 1 : code;
+    }
+
+    /// <summary>Prints a run's closing line and balance table; the exit code: 0 when every level was completed with no exception, else 3.</summary>
+    public static int Summarise(RunReport report, int count)
+    {
+        ArgumentNullException.ThrowIfNull(report);
         Console.WriteLine($"{report.levels.Count(l => l.completed)} of {count} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
         Console.WriteLine();
         Console.Write(BalanceTable.Markdown(report));
-        var code = report.levels.Count(l => l.completed) >= count && report.exceptions.Count == 0 ? 0 : 3;
-        if (session != null) return session.Close(scene, host, code, report);
-        return options.ReportPath != null && !WriteReport(options.ReportPath, report) ? 1 : code;
+        return report.levels.Count(l => l.completed) >= count && report.exceptions.Count == 0 ? 0 : 3;
     }
 
     /// <summary>Writes a run's JSON report; false (having said why on stderr) when the file cannot be written.</summary>

@@ -65,6 +65,9 @@ if (sessionError != null)
     return 1;
 }
 
+// A long headless run plays its levels as several runs at once, one process each.
+if (options.Headless && session == null && SplitRun.PartsFor(options, Environment.ProcessorCount) is > 1 and var parts)
+    return SplitRun.Run(options, dataDir, log, parts);
 if (options.Headless) return HeadlessRun.Run(options, dataDir, log, levels, session);
 
 if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)

@@ -38,6 +38,9 @@ public class CommandLineTests
     [InlineData("--report goes with --headless, --record or --replay", "--report", "r.json")]
     // What only a headless run uses is refused in the window rather than quietly ignored.
     [InlineData("--levels goes with --headless", "--autoplay", "--levels", "3")]
+    [InlineData("--jobs goes with --headless", "--autoplay", "--jobs", "3")]
+    [InlineData("--jobs needs a whole number of at least 1, not '0'", "--headless", "--autoplay", "--jobs", "0")]
+    [InlineData("--jobs goes with neither --record nor --replay: a recording is one run", "--headless", "--autoplay", "--record", "r", "--jobs", "2")]
     [InlineData("--seed goes with --headless or --record", "--seed", "7")]
     [InlineData("--seed goes with --headless or --record", "--seed", "7", "--levels", "2", "--autoplay")]
     [InlineData(WatchAlone, "--watch-levels", "--record", "r.replay")]
@@ -55,6 +58,24 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse(["--headless", "--autoplay", "--levels", "4", "--seed", "-2"]);
         Assert.Null(error);
         Assert.Equal(new DesktopOptions { Headless = true, Autoplay = true, Levels = 4, Seed = -2 }, o);
+        Assert.Equal(3, CommandLine.Parse(["--headless", "--autoplay", "--jobs", "3"]).Options!.Jobs);
+    }
+
+    // How many processes a headless run plays in: --jobs or half the cores (at most 8), and at least 3 levels each.
+    [Theory]
+    [InlineData(30, null, 15, 7)]
+    [InlineData(30, null, 32, 8)]
+    [InlineData(30, null, 1, 1)]
+    [InlineData(5, null, 15, 1)]
+    [InlineData(6, null, 15, 2)]
+    [InlineData(30, 1, 15, 1)]
+    [InlineData(30, 20, 15, 10)]
+    public void A_long_headless_run_is_split_into_parts_of_a_few_levels(int levels, int? jobs, int processors, int parts)
+    {
+        Assert.Equal(parts, SplitRun.PartsFor(new DesktopOptions { Headless = true, Autoplay = true, Levels = levels, Jobs = jobs }, processors));
+        var counts = SplitRun.Split(levels, parts);
+        Assert.Equal(levels, counts.Sum());
+        Assert.True(counts.Max() - counts.Min() <= 1 && counts.SequenceEqual(counts.OrderDescending()), string.Join(",", counts));
     }
 
     // The help names every key the README teaches (and the README every key the help does).

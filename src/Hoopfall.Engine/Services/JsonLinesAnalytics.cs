@@ -108,19 +108,30 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
 
         _buffer.Write("\n"u8);
+        Write(_buffer.WrittenSpan, $"the {eventName} event");
+    }
 
+    /// <summary>Adds events another run wrote (whole lines of this file's kind, as they stand), in one write.</summary>
+    public void AppendLines(ReadOnlySpan<byte> lines)
+    {
+        if (lines.IsEmpty) return;
+        Write(lines, "another run's events");
+    }
+
+    private void Write(ReadOnlySpan<byte> lines, string what)
+    {
         if (_refused) return;
         try
         {
             Directory.CreateDirectory(_directory);
             using var stream = Open();
             if (stream == null) return;
-            // One write per line, so a reader never sees half of one line glued to another.
-            stream.Write(_buffer.WrittenSpan);
+            // One write, so a reader never sees half of one line glued to another.
+            stream.Write(lines);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Could not record the {eventName} event in {FilePath} ({e.Message.ReplaceLineEndings(" ")}); the event is dropped.");
+            _log.Warn($"Could not record {what} in {FilePath} ({e.Message.ReplaceLineEndings(" ")}); the event is dropped.");
         }
     }
 }

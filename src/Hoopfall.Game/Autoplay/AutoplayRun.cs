@@ -72,10 +72,11 @@ public sealed class AutoplayRun
         // in its place (the report of a level closes as the next one opens, or at the end of the run),
         // when the change of level's own sequences have ended too.
         LevelReport? pending = null;
-        var reporting = true;
+        var closed = 0;
+        // The level the run follows on to, if it opens, is not one of its levels.
         _recorder.LevelClosed += level =>
         {
-            if (reporting) pending = level;
+            if (closed++ < levels) pending = level;
         };
         void Flush()
         {
@@ -96,12 +97,13 @@ public sealed class AutoplayRun
             if (_recorder.LevelSeconds >= MemorySettleSeconds) Flush();
             if (_recorder.Current is { completed: false } current && _recorder.LevelSeconds > MaxLevelSeconds) break;
         }
+        // Play on into the next level, so the last level closes as every other does (its baskets counted up to
+        // the next level's start, whether or not the run goes on): a run's levels read the same however long it is.
+        report.nextTemplate = NextTemplate();
         _recorder.Finish();
         var last = pending;
         pending = null;
-        reporting = false; // the level the run follows on to is not one of its levels
-        report.levels = [.. _recorder.Levels];
-        report.nextTemplate = NextTemplate();
+        report.levels = [.. _recorder.Levels.Take(levels)];
         for (var i = 0; i < MemorySettleSeconds / FrameLength; i++) Step();
         pending = last;
         Flush();

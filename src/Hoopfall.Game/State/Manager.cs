@@ -135,16 +135,24 @@ public sealed class Manager : Component
     /// </summary>
     public void AdvanceProgress()
     {
-        // The count of levels played stops at its largest value rather than wrapping to a negative one.
-        if (realLevel < int.MaxValue) realLevel++;
         levelsAdvanced++;
-        level = level + 1 >= TemplateCount ? 0 : level + 1;
-        targetIter = targetIter + 1 >= Economy.TargetScores.Length ? 0 : targetIter + 1;
+        (realLevel, level, targetIter) = Advanced(realLevel, level, targetIter, 1);
         Scene.Settings.SetInts(
             (StoredKeys.RealLevel, realLevel),
             (StoredKeys.CurrentLevel, level),
             (StoredKeys.InterLevel, interLevel),
             (StoredKeys.TargetIter, targetIter));
+    }
+
+    /// <summary>
+    /// The progress counters after <paramref name="levels"/> more completed levels: the count goes up (stopping
+    /// at its largest value rather than wrapping to a negative one), the template and the goal go round.
+    /// </summary>
+    public static (int RealLevel, int Level, int TargetIter) Advanced(int realLevel, int level, int targetIter, int levels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levels);
+        var count = (int)Math.Min(int.MaxValue, (long)realLevel + levels);
+        return (count, (level + levels) % TemplateCount, (targetIter + levels) % Economy.TargetScores.Length);
     }
 
     /// <summary>A screen with something cut out of its height gets a wider view so nothing hides behind the cut.</summary>

@@ -80,6 +80,19 @@ public class ManagerTests
         Assert.Equal((currentLevel, realLevel, targetIter, 5), (m2.level, m2.realLevel, m2.targetIter, m2.interLevel));
     }
 
+    // The counters after n levels at once (how a run split into parts starts each part) are those n level ends leave.
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(4, 1, 2, 7)]
+    [InlineData(2147483640, 2, 9, 31)]
+    public void Many_levels_at_once_advance_as_that_many_level_ends(int realLevel, int currentLevel, int targetIter, int levels)
+    {
+        var settings = new InMemoryStoredSettings([("realLevel", realLevel), ("currentLevel", currentLevel), ("targetIter", targetIter)]);
+        var m = Launch(GameFixture.NewHost(settings));
+        for (var i = 0; i < levels; i++) m.AdvanceProgress();
+        Assert.Equal((m.realLevel, m.level, m.targetIter), Manager.Advanced(realLevel, currentLevel, targetIter, levels));
+    }
+
     // A stored value outside its range (a hand-edited or damaged file) → the value the game plays with.
     public static TheoryData<string, int, int> OutOfRange => new()
     {
