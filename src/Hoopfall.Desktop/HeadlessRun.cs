@@ -57,10 +57,11 @@ public static class HeadlessRun
     public static int Summarise(RunReport report, int count)
     {
         ArgumentNullException.ThrowIfNull(report);
-        Console.WriteLine($"{report.levels.Count(l => l.completed)} of {count} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
+        var completed = report.levels.Count(l => l.completed);
+        Console.WriteLine($"{completed} of {count} levels completed, {report.exceptions.Count} exceptions, {report.wallSeconds} s" + (report.nextTemplate is { } next ? $"; next level: template {next}" : ""));
         Console.WriteLine();
         Console.Write(BalanceTable.Markdown(report));
-        return report.levels.Count(l => l.completed) >= count && report.exceptions.Count == 0 ? 0 : 3;
+        return completed >= count && report.exceptions.Count == 0 ? 0 : 3;
     }
 
     /// <summary>Writes a run's JSON report; false (having said why on stderr) when the file cannot be written.</summary>

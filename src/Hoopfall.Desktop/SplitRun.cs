@@ -100,7 +100,7 @@ public static class SplitRun
             if (completed > 0)
             {
                 var (realLevel, level, targetIter) = Manager.Advanced(start.RealLevel, start.Level, start.TargetIter, completed);
-                settings.SetInts((StoredKeys.RealLevel, realLevel), (StoredKeys.CurrentLevel, level), (StoredKeys.InterLevel, start.InterLevel), (StoredKeys.TargetIter, targetIter));
+                Manager.SaveProgress(settings, realLevel, level, start.InterLevel, targetIter);
             }
             report.exceptions.AddRange(runLog.Exceptions);
             report.wallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 1);

@@ -137,7 +137,14 @@ public sealed class Manager : Component
     {
         levelsAdvanced++;
         (realLevel, level, targetIter) = Advanced(realLevel, level, targetIter, 1);
-        Scene.Settings.SetInts(
+        SaveProgress(Scene.Settings, realLevel, level, interLevel, targetIter);
+    }
+
+    /// <summary>The progress counters, saved in their order in one save, so a crash keeps all of them or none.</summary>
+    public static void SaveProgress(Engine.Storage.IStoredSettings settings, int realLevel, int level, int interLevel, int targetIter)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetInts(
             (StoredKeys.RealLevel, realLevel),
             (StoredKeys.CurrentLevel, level),
             (StoredKeys.InterLevel, interLevel),
