@@ -30,6 +30,7 @@ public sealed class AutoplayBot
     private float _nextBurstTap;
     private bool _holding;
     private Vector2 _holdPoint;
+    private bool _laidOut; // this decision's buttons are all hit-tested on one layout of the interface
 
     public AutoplayBot(Scene scene, bool engaged)
     {
@@ -64,7 +65,7 @@ public sealed class AutoplayBot
             _nextButtonTime = realTime + ButtonPause;
             LastButton = index;
             ButtonTapped?.Invoke(index);
-            return Press(Centre(button));
+            return Press(ButtonReach.Centre(button));
         }
         if (_engaged && manager.allowShot && !manager.hasFinished)
         {
@@ -171,9 +172,6 @@ public sealed class AutoplayBot
         return true;
     }
 
-    // Whether the interface has been laid out for this decision: every button it weighs is hit-tested on one layout.
-    private bool _laidOut;
-
     // The same rule as the keys: a button hidden, locked or covered is not there for a player's finger.
     private bool IsShown(Button button)
     {
@@ -185,6 +183,4 @@ public sealed class AutoplayBot
         }
         return ButtonReach.CanPress(button, reuseLayout: _laidOut);
     }
-
-    private static Vector2 Centre(Button button) => ButtonReach.Centre(button);
 }
