@@ -104,7 +104,7 @@ public class SleepingNetTests
         public NetsScene(int seed, bool wakeLeftToRight)
         {
             _host = new HeadlessHost(seed: seed);
-            _jitter = new PhysicsScene.JitterOf(_host.Scene.Physics).World;
+            _jitter = PhysicsScene.JitterOf(_host.Scene.Physics);
             _wakeLeftToRight = wakeLeftToRight;
             for (var i = 0; i < _nets.Length; i++) _nets[i] = new HangingNet(_host.Scene, NetAt(i), dotDrag: 3, canSleep: true);
         }
