@@ -67,8 +67,7 @@ public sealed partial class PhysicsWorld
             // Most shapes lie off the ray: their box says so before their collider is looked at.
             var shape = _staticShapes[i];
             if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
-            var c = ((IColliderShape)shape).Owner;
-            if (c.IsTrigger || (_rayLayers & (1u << c.GameObject.Layer)) == 0) continue;
+            if (!AcceptsRay(shape)) continue;
             if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
             proxy = shape;
             normal = n;

@@ -33,7 +33,7 @@ public sealed class ShadowCaster : Component
     private bool[] _followerHas = [];
     private int _followerCount, _followerClock;
 
-    // Where each follower is this frame and its largest scale (0: no shadow), measured once for every caster of the tail.
+    // Where each follower is this frame and its largest scale (−1: no live, active follower), measured once for every caster of the tail.
     private (Vector3 Centre, float Scale)[] _poses = [];
     private int _posedFrame = -1, _posedCount;
 
@@ -100,11 +100,13 @@ public sealed class ShadowCaster : Component
     private bool Search(Vector3 centre, Vector3 dir, float radius, out ShadowSurface surface)
     {
         surface = default;
-        // Farther than a shadow reaches: a caster high over a face finds it and rests on it, ray-free, until it comes near.
-        if (!Scene.Physics.RaycastStatic(centre, dir, SearchReach * (radius + FadeDistance), ReceiverLayers, out var hit)) return false;
+        if (!Scene.Physics.RaycastStatic(centre, dir, Reach(radius), ReceiverLayers, out var hit)) return false;
         surface = ShadowSurface.From(hit);
         return true;
     }
+
+    // Farther than a shadow reaches: a caster high over a face finds it and rests on it, ray-free, until it comes near.
+    private float Reach(float radius) => SearchReach * (radius + FadeDistance);
 
     /// <summary>
     /// A search while the shadow lies on a box face that still stands: only a nearer face can take it from
@@ -119,7 +121,7 @@ public sealed class ShadowCaster : Component
             return;
         }
         var lay = Lay(_surface, centre, dir, radius, out var blob, out var distance);
-        if (lay == Off || distance > SearchReach * (radius + FadeDistance))
+        if (lay == Off || distance > Reach(radius))
         {
             Place();
             return;

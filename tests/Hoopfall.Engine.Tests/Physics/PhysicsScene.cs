@@ -13,13 +13,11 @@ internal sealed class PhysicsScene
     public PhysicsWorld World => Scene.Physics;
 
     /// <summary>The Jitter world underneath, for tests that must look inside a step.</summary>
-    public Jitter2.World Jitter => new JitterOf(World).World;
+    public Jitter2.World Jitter => JitterOf(World);
 
     /// <summary>The Jitter world under any of our physics worlds.</summary>
-    public readonly record struct JitterOf(PhysicsWorld Physics)
-    {
-        public Jitter2.World World => (Jitter2.World)typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Physics)!;
-    }
+    public static Jitter2.World JitterOf(PhysicsWorld physics) =>
+        (Jitter2.World)typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(physics)!;
 
     /// <summary>A static box whose top face is at <paramref name="top"/>.</summary>
     public GameObject Floor(float top = 0, float thickness = 0.2f, PhysicMaterial? material = null, string name = "floor", float width = 40)

@@ -116,16 +116,12 @@ public class ReproducibilityTests
         /// <summary>FNV-1a over the bits of every moving object's position and rotation.</summary>
         public ulong Hash()
         {
-            var h = 14695981039346656037ul;
+            var h = Fnv.Offset;
             foreach (var t in _moving)
             {
                 var p = t.Position;
                 var q = t.Rotation;
-                foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
-                {
-                    h ^= (uint)BitConverter.SingleToInt32Bits(v);
-                    h *= 1099511628211ul;
-                }
+                foreach (var v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W]) h = Fnv.Mix(h, v);
             }
             return h;
         }

@@ -104,7 +104,7 @@ public class SleepingNetTests
         public NetsScene(int seed, bool wakeLeftToRight)
         {
             _host = new HeadlessHost(seed: seed);
-            _jitter = new PhysicsScene.JitterOf(_host.Scene.Physics).World;
+            _jitter = PhysicsScene.JitterOf(_host.Scene.Physics);
             _wakeLeftToRight = wakeLeftToRight;
             for (var i = 0; i < _nets.Length; i++) _nets[i] = new HangingNet(_host.Scene, NetAt(i), dotDrag: 3, canSleep: true);
         }
@@ -178,17 +178,13 @@ public class SleepingNetTests
         /// <summary>FNV-1a over the bits of every body's position and velocity, in the order the objects were made.</summary>
         public ulong Hash()
         {
-            var h = 14695981039346656037ul;
+            var h = Fnv.Offset;
             foreach (var go in _host.Scene.Objects)
             {
                 if (!go.IsAlive || go.GetComponent<Rigidbody>() is not { } rb) continue;
                 var p = go.Transform.Position;
                 var v = rb.Velocity;
-                foreach (var x in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, v.X, v.Y, v.Z])
-                {
-                    h ^= (uint)BitConverter.SingleToInt32Bits(x);
-                    h *= 1099511628211ul;
-                }
+                foreach (var x in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, v.X, v.Y, v.Z]) h = Fnv.Mix(h, x);
             }
             return h;
         }
