@@ -164,6 +164,8 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         UpdateWorld();
+        // Most parents stand square (the level, a course piece): then the point is only shifted back.
+        if (_worldRotation == Quaternion.Identity && _worldScale == Vector3.One) return world - _worldPosition;
         var v = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
         return new Vector3(SafeDiv(v.X, _worldScale.X), SafeDiv(v.Y, _worldScale.Y), SafeDiv(v.Z, _worldScale.Z));
     }

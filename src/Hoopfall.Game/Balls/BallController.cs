@@ -144,12 +144,6 @@ public sealed partial class BallController : Component
         var speed = rb != null ? rb.Velocity.Length() : 0f;
         var headStep = speed * 0.9f * Clock.DeltaTime;
         var leader = Transform.Position;
-        // Segments are made under the head's parent. When that stands square (unturned, unscaled, as the level
-        // does) a segment's own place is its world place less the parent's: the same numbers as setting the
-        // world place, without turning it back through the parent's rotation.
-        var parent = Transform.Parent;
-        var square = parent == null || (parent.Rotation == Quaternion.Identity && parent.LossyScale == Vector3.One);
-        var origin = parent?.Position ?? Vector3.Zero;
         for (var i = 0; i < bodies.Count; i++)
         {
             var segment = bodies[i];
@@ -162,11 +156,7 @@ public sealed partial class BallController : Component
             else if (d < SegmentGap) step -= 0.1f;
             var moved = StepToward(p, leader, d, step);
             // A segment that stays put tells nobody it moved.
-            if (moved != p)
-            {
-                if (square && t.Parent == parent) t.LocalPosition = moved - origin;
-                else t.Position = moved;
-            }
+            if (moved != p) t.Position = moved;
             leader = moved;
         }
     }
