@@ -48,7 +48,7 @@ public static class SplitRun
         var runLog = new RunLog(log);
         var settings = PlayerSettings.Open(dataDir, runLog);
         var counts = Split(options.Levels, parts);
-        var start = Progress(settings);
+        var start = Manager.StoredProgress(settings);
         var root = Directory.CreateTempSubdirectory("hoopfall-run-");
         try
         {
@@ -120,17 +120,8 @@ public static class SplitRun
         }
     }
 
-    private readonly record struct StartingProgress(int RealLevel, int Level, int TargetIter, int InterLevel);
-
-    // The counters as the game reads them at start (out-of-range values brought into range the same way).
-    private static StartingProgress Progress(IStoredSettings settings) => new(
-        Math.Max(0, settings.GetInt(StoredKeys.RealLevel, 0)),
-        Math.Clamp(settings.GetInt(StoredKeys.CurrentLevel, 0), 0, Manager.TemplateCount - 1),
-        Math.Clamp(settings.GetInt(StoredKeys.TargetIter, 0), 0, Hoopfall.Game.Flow.Economy.TargetScores.Length - 1),
-        settings.GetInt(StoredKeys.InterLevel, 0));
-
     // A part's folder holds the player's settings, with the progress moved on by the levels before it.
-    private static void PrepareSettings(IStoredSettings part, IStoredSettings player, StartingProgress start, int levelsBefore)
+    private static void PrepareSettings(IStoredSettings part, IStoredSettings player, (int RealLevel, int Level, int TargetIter, int InterLevel) start, int levelsBefore)
     {
         var (realLevel, level, targetIter) = Manager.Advanced(start.RealLevel, start.Level, start.TargetIter, levelsBefore);
         var values = new List<(string, int)>(StoredKeys.Defaults.Count);

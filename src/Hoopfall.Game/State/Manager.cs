@@ -107,14 +107,27 @@ public sealed class Manager : Component
     {
         var settings = Scene.Settings;
         var corrected = new List<(string, int)>();
-        level = InRange(settings, StoredKeys.CurrentLevel, 0, TemplateCount - 1, corrected);
+        level = InRange(settings, StoredKeys.CurrentLevel, 0, LastTemplate, corrected);
         interLevel = settings.GetInt(StoredKeys.InterLevel);
         realLevel = InRange(settings, StoredKeys.RealLevel, 0, int.MaxValue, corrected);
-        targetIter = InRange(settings, StoredKeys.TargetIter, 0, Economy.TargetScores.Length - 1, corrected);
+        targetIter = InRange(settings, StoredKeys.TargetIter, 0, LastTarget, corrected);
         starsCollected = settings.GetInt(StoredKeys.StarsCollected);
         InRange(settings, StoredKeys.Sfx, 0, 1, corrected);
         InRange(settings, StoredKeys.Vibe, 0, 1, corrected);
         if (corrected.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(corrected));
+    }
+
+    private const int LastTemplate = TemplateCount - 1;
+    private static int LastTarget => Economy.TargetScores.Length - 1;
+
+    /// <summary>The stored progress counters as a launch reads them (out-of-range values brought into range), without saving anything.</summary>
+    public static (int RealLevel, int Level, int TargetIter, int InterLevel) StoredProgress(Engine.Storage.IStoredSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return (Math.Max(0, settings.GetInt(StoredKeys.RealLevel, 0)),
+            Math.Clamp(settings.GetInt(StoredKeys.CurrentLevel, 0), 0, LastTemplate),
+            Math.Clamp(settings.GetInt(StoredKeys.TargetIter, 0), 0, LastTarget),
+            settings.GetInt(StoredKeys.InterLevel));
     }
 
     private int InRange(Engine.Storage.IStoredSettings settings, string key, int min, int max, List<(string, int)> corrected)
