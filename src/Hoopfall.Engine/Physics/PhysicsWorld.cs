@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
         _world.NarrowPhaseFilter = new ContactRecorder(this);
         _springs = new SpringJoints(_world);
         HookSleep();
+        HookHeldAxes();
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _collisionEnterHook = c => c.OnCollisionEnter(_collision);
