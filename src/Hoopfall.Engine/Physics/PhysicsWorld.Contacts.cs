@@ -33,7 +33,8 @@ public sealed partial class PhysicsWorld
             NoteOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
             return false; // a trigger pushes nothing
         }
-        return !_springs.IgnoresPair(PairKey(((RigidBodyShape)proxyA).RigidBody.RigidBodyId, ((RigidBodyShape)proxyB).RigidBody.RigidBodyId));
+        if (_springs.IgnoresPair(PairKey(((RigidBodyShape)proxyA).RigidBody.RigidBodyId, ((RigidBodyShape)proxyB).RigidBody.RigidBodyId))) return false;
+        return proxyA is not OwnedSphereShape sphereA || proxyB is not OwnedSphereShape sphereB || LeavesSpheresToJitter(sphereA, sphereB);
     }
 
     private void NoteOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
