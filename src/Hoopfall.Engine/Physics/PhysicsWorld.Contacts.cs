@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
             return false; // a trigger pushes nothing
         }
         if (_springs.IgnoresPair(PairKey(((RigidBodyShape)proxyA).RigidBody.RigidBodyId, ((RigidBodyShape)proxyB).RigidBody.RigidBodyId))) return false;
-        return proxyA is not OwnedSphereShape sphereA || proxyB is not OwnedSphereShape sphereB || LeavesSpheresToJitter(sphereA, sphereB);
+        return LeavesPairToJitter((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
     }
 
     private void NoteOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)

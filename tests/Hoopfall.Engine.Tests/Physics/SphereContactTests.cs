@@ -38,6 +38,72 @@ public class SphereContactTests
         Assert.Equal(radiusA + radiusB, ((Vector3)(centreB + normal * depth) - centreA).Length(), 4);
     }
 
+    public static TheoryData<Vector3, float, Vector3, Vector3, float> BoxPairs => new()
+    {
+        // sphere centre, radius, box centre, box size, box turn about a slanted axis (degrees)
+        { new Vector3(0, 1.6f, 0), 0.5f, Vector3.Zero, new Vector3(4, 2, 4), 0 },       // apart, over the top face
+        { new Vector3(0, 1.45f, 0), 0.5f, Vector3.Zero, new Vector3(4, 2, 4), 0 },      // resting on the top face
+        { new Vector3(0.3f, 1.2f, -0.4f), 0.5f, Vector3.Zero, new Vector3(4, 2, 4), 0 }, // sunk into the top face
+        { new Vector3(2.2f, 1.2f, 0), 0.5f, Vector3.Zero, new Vector3(4, 2, 4), 0 },    // on an edge
+        { new Vector3(2.2f, 1.2f, 2.2f), 0.5f, Vector3.Zero, new Vector3(4, 2, 4), 0 }, // on a corner
+        { new Vector3(2.4f, 1.4f, 2.4f), 0.5f, Vector3.Zero, new Vector3(4, 2, 4), 0 }, // off a corner, apart
+        { new Vector3(1, 2.3f, 1), 0.3f, new Vector3(1, 2, 1), new Vector3(6, 1, 0.5f), 25 }, // a ball on a turned ramp
+        { new Vector3(-3, 0.1f, 2), 0.4f, new Vector3(-3, 0, 2), new Vector3(0.4f, 4, 4), 40 }, // centre inside a thin wall
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxPairs))]
+    public void A_sphere_meets_a_box_in_closed_form_where_the_general_search_finds_it(Vector3 centre, float radius, Vector3 boxCentre, Vector3 size, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.3f, 0.2f, 1)), degrees * MathF.PI / 180);
+        var general = NarrowPhase.MprEpa(new BoxShape(size), new SphereShape(radius), turn, JQuaternion.Identity,
+            boxCentre, centre, out var gBox, out var gSphere, out var gNormal, out var gDepth);
+        var closed = PhysicsWorld.SphereBoxContact(centre, radius, boxCentre, JMatrix.CreateFromQuaternion(turn), size * 0.5f,
+            out var onSphere, out var onBox, out var normal, out var depth);
+
+        Assert.Equal(general, closed);
+        if (!closed) return;
+        // Jitter's normal points from its first shape (the box here) to the second, as ours does.
+        Assert.True(JVector.Dot(normal, gNormal) > 0.999f, $"normal {normal} against {gNormal}");
+        Assert.Equal(gDepth, depth, 2);
+        Assert.True((onBox - gBox).Length() < 0.02f, $"point on the box {onBox} against {gBox}");
+        Assert.True((onSphere - gSphere).Length() < 0.02f, $"point on the sphere {onSphere} against {gSphere}");
+    }
+
+    public static TheoryData<float, float, Vector3> PlacedBoxes => new()
+    {
+        // body turn about Y, box turn about Z on the body (degrees), the box's place on the body
+        { 0, 0, Vector3.Zero },
+        { 90, 30, new Vector3(1, 0.5f, 0) },
+        { 35, -60, new Vector3(0, 0, 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacedBoxes))]
+    public void A_box_placed_and_turned_on_a_turned_body_stands_where_Jitter_has_it(float bodyDegrees, float boxDegrees, Vector3 place)
+    {
+        var owner = new BoxCollider();
+        var bodyTurn = (JQuaternion)Quaternion.CreateFromAxisAngle(Vector3.UnitY, bodyDegrees * MathF.PI / 180);
+        var boxTurn = JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, boxDegrees * MathF.PI / 180));
+        var bodyAt = new JVector(3, -1, 2);
+        Jitter2.Collision.Shapes.RigidBodyShape[] shapes =
+            [new OwnedTransformedShape(owner, new BoxShape(new JVector(2, 0.5f, 1)), place, boxTurn), new OwnedBoxShape(owner, new JVector(2, 0.5f, 1))];
+        foreach (var shape in shapes)
+        {
+            PhysicsWorld.BoxFrame(shape, bodyAt, bodyTurn, out var centre, out var turn, out var half);
+            foreach (var d in new[] { new JVector(1, 2, 3), new JVector(-1, 0.5f, 0.2f), new JVector(0.1f, -1, -2) })
+            {
+                // The corner farthest along d, by Jitter's own support of the shape on the body, and by the frame.
+                shape.SupportMap(JVector.ConjugatedTransform(d, bodyTurn), out var local);
+                var jitter = JVector.Transform(local, bodyTurn) + bodyAt;
+                var inFrame = JVector.TransposedTransform(d, turn);
+                var corner = new JVector(MathF.CopySign(half.X, inFrame.X), MathF.CopySign(half.Y, inFrame.Y), MathF.CopySign(half.Z, inFrame.Z));
+                var ours = JVector.Transform(corner, turn) + centre;
+                Assert.True((ours - jitter).Length() < 1e-4f, $"{shape.GetType().Name} along {d}: {ours} against {jitter}");
+            }
+        }
+    }
+
     [Fact]
     public void Spheres_on_one_centre_part_upwards()
     {
