@@ -149,6 +149,10 @@ public sealed class FrameProfile
         Console.WriteLine($"{"Jitter2 stage",-24} {"game µs",10} {"bare µs",10}");
         for (var t = 0; t < bareMs.Length; t++)
             Console.WriteLine($"{(World.Timings)t,-24} {profile._jitterMs[t] / frames * 1000,10:0.0} {bareMs[t] / frames * 1000,10:0.0}");
+
+        var (gameUs, bareUs, ratio) = FrameRatio.Measure(game, bare, frames);
+        game.Check();
+        Console.WriteLine($"side by side, blocks of {FrameRatio.Block} frames, {frames} frames each: game {gameUs:0.0} µs a frame (the host's frame), bare world {bareUs:0.0} µs; game ÷ bare {ratio:0.00}");
     }
 
     // Set to time the late updates component by component, summed by type (allocates: for looking, not for the phase table).
