@@ -58,18 +58,18 @@ public sealed class FollowWorldPoint : Component
         // first frame it shows (a ball's hidden "x3", most of the time), as fades run before this.
         if (visible && !(_graphic is { Alpha: <= 0 } && _rect.Transform.ChildCount == 0))
         {
-            _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
+            _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y), out var bounds);
             if (keepAboveFloor && spacing != null)
             {
                 // Off the tray first, then up past any text already shown there (two bricks side by side).
-                var y = p.Y - spacing.LiftOffFloor(_rect.ScreenBounds);
-                _rect.PlaceAtScreenPoint(new Vector2(p.X, y));
-                if (spacing.LiftOffClaimed(_rect.ScreenBounds) is > 0 and var up) _rect.PlaceAtScreenPoint(new Vector2(p.X, y - up));
+                var y = p.Y - spacing.LiftOffFloor(bounds);
+                if (y != p.Y) _rect.PlaceAtScreenPoint(new Vector2(p.X, y), out bounds);
+                if (spacing.LiftOffClaimed(bounds) is > 0 and var up) _rect.PlaceAtScreenPoint(new Vector2(p.X, y - up), out bounds);
             }
             if (spacing != null && _graphic is { Alpha: > ShownAlpha })
             {
-                if (!yields) spacing.Claim(_rect.ScreenBounds);
-                else visible = spacing.TryClaim(_rect.ScreenBounds);
+                if (!yields) spacing.Claim(bounds);
+                else visible = spacing.TryClaim(bounds);
             }
         }
         if (_graphic != null) _graphic.Enabled = visible;
