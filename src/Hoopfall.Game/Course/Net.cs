@@ -157,16 +157,22 @@ public sealed class Net : Component
     protected override void LateUpdate()
     {
         if (!Scene.DrawsPicture) return; // the strands are only drawn; the dots and springs are the net
-        // Each dot is read once a frame, not once for every strand it ends.
+        // Each dot is read once a frame, not once for every strand it ends. A dot hanging straight under the net
+        // is placed as its transform would place it, without working out the turn and scale it does not need here.
+        var net = Transform;
+        var origin = net.Position;
+        var turn = net.Rotation;
+        var scale = net.LossyScale;
         var moved = false;
         for (var i = 0; i < _dots.Count; i++)
         {
-            var version = _dots[i].Version;
+            var dot = _dots[i];
+            var version = dot.Version;
             var changed = version != _dotVersions[i];
             _dotMoved[i] = changed;
             if (!changed) continue;
             _dotVersions[i] = version;
-            _dotPlaces[i] = _dots[i].Position;
+            _dotPlaces[i] = ReferenceEquals(dot.Parent, net) ? origin + Vector3.Transform(dot.LocalPosition * scale, turn) : dot.Position;
             moved = true;
         }
         if (_strandsChanged) SortStrands();

@@ -313,4 +313,44 @@ public class NetTests
             AssertNear(other.targets[1]!.Transform.Position, other.GetComponent<LineRenderer>()!.GetPosition(1));
         }
     }
+
+    public enum NetPose { Turned, Scaled, DotUnderAnotherParent }
+
+    // However the net stands, and wherever its dots hang from, each strand is drawn on its dots' world places.
+    [Theory]
+    [InlineData(NetPose.Turned)]
+    [InlineData(NetPose.Scaled)]
+    [InlineData(NetPose.DotUnderAnotherParent)]
+    public void Strands_lie_on_their_dots_world_places_however_the_net_stands(NetPose pose)
+    {
+        var (f, hoop, net) = Built();
+        f.Host.RunSeconds(1);
+        switch (pose)
+        {
+            case NetPose.Turned:
+                hoop.Transform.Rotation = Hoopfall.Engine.Mathematics.Rotation.Euler(10, 35, -20);
+                break;
+            case NetPose.Scaled:
+                net.Transform.LocalScale = new Vector3(1.7f, 0.6f, 1.2f);
+                break;
+            case NetPose.DotUnderAnotherParent:
+                var holder = f.Host.Scene.CreateObject("Holder");
+                holder.Transform.Position = new Vector3(3, -2, 1);
+                holder.Transform.Rotation = Hoopfall.Engine.Mathematics.Rotation.Euler(0, 90, 0);
+                holder.Transform.LocalScale = new Vector3(2);
+                net.midDots[2][5].Transform.SetParent(holder.Transform, keepWorld: true);
+                net.midDots[2][5].Transform.Position += new Vector3(0.2f, 0, 0);
+                break;
+        }
+        for (var frame = 0; frame < 3; frame++)
+        {
+            f.Host.Frame();
+            foreach (var strand in net.GetComponentsInChildren<NetLine>())
+            {
+                var line = strand.GetComponent<LineRenderer>()!;
+                AssertNear(strand.targets[0]!.Transform.Position, line.GetPosition(0), 1e-4f);
+                AssertNear(strand.targets[1]!.Transform.Position, line.GetPosition(1), 1e-4f);
+            }
+        }
+    }
 }
