@@ -306,11 +306,17 @@ public class NetTests
         // The rest of the net is still drawn on its dots.
         Nudge();
         f.Host.Frame();
-        foreach (var other in net.GetComponentsInChildren<NetLine>())
+        AssertStrandsOnDots(net, except: strand);
+    }
+
+    private static void AssertStrandsOnDots(Net net, float tolerance = 1e-3f, NetLine? except = null)
+    {
+        foreach (var strand in net.GetComponentsInChildren<NetLine>())
         {
-            if (other == strand) continue;
-            AssertNear(other.targets[0]!.Transform.Position, other.GetComponent<LineRenderer>()!.GetPosition(0));
-            AssertNear(other.targets[1]!.Transform.Position, other.GetComponent<LineRenderer>()!.GetPosition(1));
+            if (strand == except) continue;
+            var line = strand.GetComponent<LineRenderer>()!;
+            AssertNear(strand.targets[0]!.Transform.Position, line.GetPosition(0), tolerance);
+            AssertNear(strand.targets[1]!.Transform.Position, line.GetPosition(1), tolerance);
         }
     }
 
@@ -345,12 +351,7 @@ public class NetTests
         for (var frame = 0; frame < 3; frame++)
         {
             f.Host.Frame();
-            foreach (var strand in net.GetComponentsInChildren<NetLine>())
-            {
-                var line = strand.GetComponent<LineRenderer>()!;
-                AssertNear(strand.targets[0]!.Transform.Position, line.GetPosition(0), 1e-4f);
-                AssertNear(strand.targets[1]!.Transform.Position, line.GetPosition(1), 1e-4f);
-            }
+            AssertStrandsOnDots(net, 1e-4f);
         }
     }
 }
