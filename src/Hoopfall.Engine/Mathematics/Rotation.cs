@@ -27,35 +27,36 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Column-vector rotation matrix entries that the decomposition needs.
-        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
-        float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
-        float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
-        var m00 = 1 - 2 * (yy + zz);
-        var m02 = 2 * (xz + wy);
-        var m10 = 2 * (xy + wz);
-        var m11 = 1 - 2 * (xx + zz);
-        var m12 = 2 * (yz - wx);
-        var m20 = 2 * (xz - wy);
-        var m22 = 1 - 2 * (xx + yy);
-
-        var sx = Mathf.Clamp(-m12, -1f, 1f);
-        float x = MathF.Asin(sx), y, z;
-        if (MathF.Abs(sx) < 0.99999f)
-        {
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
-        }
-        else
-        {
-            // Gimbal lock: put the whole turn into y.
-            y = MathF.Atan2(-m20, m00);
-            z = 0;
-        }
+        var sx = SineOfX(q);
+        var z = MathF.Abs(sx) < GimbalSine
+            ? MathF.Atan2(2 * (q.X * q.Y + q.W * q.Z), 1 - 2 * (q.X * q.X + q.Z * q.Z))
+            : 0; // gimbal lock: the whole turn goes into y
         return new Vector3(
-            Mathf.WrapAngle(x * Mathf.Rad2Deg),
-            Mathf.WrapAngle(y * Mathf.Rad2Deg),
+            Mathf.WrapAngle(MathF.Asin(sx) * Mathf.Rad2Deg),
+            Mathf.WrapAngle(AngleY(q, sx) * Mathf.Rad2Deg),
             Mathf.WrapAngle(z * Mathf.Rad2Deg));
+    }
+
+    /// <summary>The y angle of <see cref="ToEuler"/> alone, the same to the bit (a heading read every step wants no more).</summary>
+    public static float ToEulerY(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        return Mathf.WrapAngle(AngleY(q, SineOfX(q)) * Mathf.Rad2Deg);
+    }
+
+    // Past this sine of x the decomposition is in gimbal lock.
+    private const float GimbalSine = 0.99999f;
+
+    // From the column-vector rotation matrix of a unit quaternion: −m12, clamped, is the sine of the x angle.
+    private static float SineOfX(Quaternion q) => Mathf.Clamp(-(2 * (q.Y * q.Z - q.W * q.X)), -1f, 1f);
+
+    // The y angle in radians: atan2(m02, m22), or atan2(−m20, m00) in gimbal lock.
+    private static float AngleY(Quaternion q, float sx)
+    {
+        float xz = q.X * q.Z, wy = q.W * q.Y;
+        return MathF.Abs(sx) < GimbalSine
+            ? MathF.Atan2(2 * (xz + wy), 1 - 2 * (q.X * q.X + q.Y * q.Y))
+            : MathF.Atan2(-(2 * (xz - wy)), 1 - 2 * (q.Y * q.Y + q.Z * q.Z));
     }
 
     /// <summary>A rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as it can be.</summary>

@@ -14,6 +14,7 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     private float _fieldOfView = 60f;
+    private float _tanHalfFov = MathF.Tan(60f * 0.5f * Mathf.Deg2Rad); // kept with the field of view: labels project points every frame
 
     /// <summary>Vertical field of view in degrees, kept within 1..179.</summary>
     public float FieldOfView
@@ -23,6 +24,7 @@ public sealed class Camera : Component
         {
             if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"'{GameObject.Name}': the field of view must be finite");
             _fieldOfView = Math.Clamp(value, 1f, 179f);
+            _tanHalfFov = MathF.Tan(_fieldOfView * 0.5f * Mathf.Deg2Rad);
         }
     }
 
@@ -57,10 +59,10 @@ public sealed class Camera : Component
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
         var screen = Scene.Screen;
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var tanHalf = _tanHalfFov;
         var depth = local.Z;
         var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X / (d * tanHalf * Aspect);
+        var ndcX = local.X / (d * tanHalf * (screen.Width / (float)screen.Height));
         var ndcY = local.Y / (d * tanHalf);
         return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (1f - ndcY) * 0.5f * screen.Height, depth);
     }
@@ -69,7 +71,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
         var screen = Scene.Screen;
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var tanHalf = _tanHalfFov;
         var ndcX = screenPoint.X / screen.Width * 2f - 1f;
         var ndcY = 1f - screenPoint.Y / screen.Height * 2f;
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);

@@ -11,29 +11,51 @@ namespace Hoopfall.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Component
 {
-    private Vector3[] _points = new Vector3[2];
+    // The first two points live in the component itself: most lines (a net's strands, hundreds of them redrawn
+    // a frame) have only those, and a write then touches one object, not two.
+    private Vector3 _first, _second;
+    private Vector3[] _more = [];
+    private int _count = 2;
 
     /// <summary>Number of points; changing it keeps the first ones and zeroes the new ones.</summary>
     public int PositionCount
     {
-        get => _points.Length;
+        get => _count;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            if (value != _points.Length) Array.Resize(ref _points, value);
+            if (value == _count) return;
+            if (value < 2) _second = default;
+            if (value < 1) _first = default;
+            var more = Math.Max(value - 2, 0);
+            if (more != _more.Length) Array.Resize(ref _more, more);
+            _count = value;
         }
     }
 
-    public Vector3 GetPosition(int index) => _points[index];
+    public Vector3 GetPosition(int index) => (uint)index >= (uint)_count ? throw OutOfRange(index) : index switch
+    {
+        0 => _first,
+        1 => _second,
+        _ => _more[index - 2],
+    };
 
-    public void SetPosition(int index, Vector3 position) => _points[index] = position;
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)_count) throw OutOfRange(index);
+        if (index == 0) _first = position;
+        else if (index == 1) _second = position;
+        else _more[index - 2] = position;
+    }
 
     /// <summary>Replaces all points (the count follows the span).</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         PositionCount = positions.Length;
-        positions.CopyTo(_points);
+        for (var i = 0; i < positions.Length; i++) SetPosition(i, positions[i]);
     }
+
+    private IndexOutOfRangeException OutOfRange(int index) => new($"point {index} of a line of {_count}");
 
     public bool UseWorldSpace { get; set; } = true;
 
@@ -60,7 +82,7 @@ public sealed class LineRenderer : Component
     public Material Material { get; set; } = Material.Unlit(Color.White);
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
-    public Vector3 GetWorldPosition(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
+    public Vector3 GetWorldPosition(int index) => UseWorldSpace ? GetPosition(index) : Transform.TransformPoint(GetPosition(index));
 
     protected internal override void OnEnable() => Scene.Registry<LineRenderer>().Add(this);
 

@@ -133,15 +133,33 @@ public sealed class RectTransform : Component
     /// Moves this element so that its pivot sits on a screen point (pixels, y down, as the camera's
     /// world-to-screen gives them): a label that follows something in the 3D world.
     /// </summary>
-    public void PlaceAtScreenPoint(Vector2 screenPoint)
+    public void PlaceAtScreenPoint(Vector2 screenPoint) => PlaceAtScreenPoint(screenPoint, out _);
+
+    /// <summary>
+    /// <see cref="PlaceAtScreenPoint(Vector2)"/>, giving back the element's <see cref="ScreenBounds"/> at its new place
+    /// from the same walk up to the canvas (a label placed and then spaced every frame walks once, not twice).
+    /// </summary>
+    public void PlaceAtScreenPoint(Vector2 screenPoint, out Rect screenBounds)
     {
         var parent = Transform.Parent;
-        if (parent == null || GameObject.GetComponent<Canvas>() != null) return; // a canvas root is the screen itself
-        if (!Resolve(parent.GameObject, ScreenWidth, ScreenHeight, out var parentToCanvas, out var parentRect, out var canvas)) return;
-        var placement = canvas!.GetPlacement(ScreenWidth, ScreenHeight);
-        if (!Matrix3x2.Invert(parentToCanvas * placement.CanvasToScreen, out var screenToParent)) return;
+        float width = ScreenWidth, height = ScreenHeight;
+        if (parent == null || CanvasOn(GameObject) != null // a canvas root is the screen itself
+            || !Resolve(parent.GameObject, width, height, out var parentToCanvas, out var parentRect, out var canvas))
+        {
+            screenBounds = ScreenBounds;
+            return;
+        }
+        var canvasToScreen = canvas!.GetPlacement(width, height).CanvasToScreen;
+        if (!Matrix3x2.Invert(parentToCanvas * canvasToScreen, out var screenToParent))
+        {
+            screenBounds = ScreenBounds;
+            return;
+        }
         var inParent = Vector2.Transform(screenPoint, screenToParent);
         AnchoredPosition = inParent - AnchorPoint(parentRect);
+        // As Resolve lays this element out under its parent.
+        Layout(parentRect, out var toParent, out var rect);
+        screenBounds = Bounds(toParent * parentToCanvas * canvasToScreen, rect);
     }
 
     // ---- layout ---------------------------------------------------------------------------
@@ -154,6 +172,12 @@ public sealed class RectTransform : Component
         var p = Transform.LocalPosition + new Vector3(AnchorPoint(parentRect), 0);
         var s = Transform.LocalScale;
         var q = Transform.LocalRotation;
+        // Most elements are not turned (no angle to find): the same matrix as the general case, built directly.
+        if (q.Z == 0 && q.W > 0)
+        {
+            toParent = new Matrix3x2(s.X, 0, 0, s.Y, p.X, p.Y);
+            return;
+        }
         // The turn about z of the local rotation (an exact z-only rotation keeps its angle).
         var angle = 2f * MathF.Atan2(q.Z, q.W);
         toParent = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(p.X, p.Y);
@@ -179,7 +203,7 @@ public sealed class RectTransform : Component
     /// </summary>
     internal static bool Resolve(GameObject go, float screenWidth, float screenHeight, out Matrix3x2 toCanvas, out Rect rect, out Canvas? canvas)
     {
-        canvas = go.GetComponent<Canvas>();
+        canvas = CanvasOn(go);
         if (canvas != null)
         {
             var size = canvas.GetPlacement(screenWidth, screenHeight).Size;
@@ -194,7 +218,7 @@ public sealed class RectTransform : Component
             rect = default;
             return false;
         }
-        var rt = go.GetComponent<RectTransform>();
+        var rt = RectOn(go);
         if (rt == null)
         {
             toCanvas = parentToCanvas;
@@ -204,6 +228,24 @@ public sealed class RectTransform : Component
         rt.Layout(parentRect, out var toParent, out rect);
         toCanvas = toParent * parentToCanvas;
         return true;
+    }
+
+    // GetComponent<Canvas>() and GetComponent<RectTransform>() as plain type tests: the generic search costs about
+    // 30 ns an object it looks through, and a label placed every frame looks through several.
+    private static Canvas? CanvasOn(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { IsAlive: true } canvas) return canvas;
+        return null;
+    }
+
+    private static RectTransform? RectOn(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform { IsAlive: true } rect) return rect;
+        return null;
     }
 
     /// <summary>Whether a screen point lies in a rectangle drawn through a local-to-screen matrix.</summary>

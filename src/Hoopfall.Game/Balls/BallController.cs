@@ -124,12 +124,12 @@ public sealed partial class BallController : Component
     {
         // Headings come back as 90 (toward +x) or 270 (toward −x) up to rounding; a hair of slack
         // keeps "exactly 270" and "exactly 90" on the flipping side.
-        if (eyeDir == 0 && Transform.EulerAngles.Y >= 270f - 1e-3f)
+        if (eyeDir == 0 && Rotation.ToEulerY(Transform.Rotation) >= 270f - 1e-3f)
         {
             eyeDir = 1;
             if (eyeCont != null) eyeCont.Transform.LocalEulerAngles = eyeRotes1;
         }
-        else if (eyeDir == 1 && Transform.LocalEulerAngles.Y <= 90f + 1e-3f)
+        else if (eyeDir == 1 && Rotation.ToEulerY(Transform.LocalRotation) <= 90f + 1e-3f)
         {
             eyeDir = 0;
             if (eyeCont != null) eyeCont.Transform.LocalEulerAngles = eyeRotes0;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Physics;
 using Hoopfall.Engine.Rendering;
@@ -26,6 +27,21 @@ public sealed class Net : Component
 
     // Its 120 strands, redrawn from here: one late update a net instead of one a strand.
     private readonly List<NetLine> _strands = [];
+
+    // What the redraw reads, filled as the net is built: its dots with the versions and places they were last
+    // drawn at, and for each strand its line, the two dots it was built on and where those sit in the dot list.
+    private readonly List<Transform> _dots = [];
+    private int[] _dotVersions = [];
+    private bool[] _dotMoved = [];
+    private Vector3[] _dotPlaces = [];
+    private readonly List<LineRenderer?> _lines = [];
+    private readonly List<GameObject> _builtEnds = [];
+    private readonly List<int> _endDots = [];
+
+    // How each strand is drawn, looked at again only after a strand's ends or running changed.
+    private readonly List<StrandDrawing> _drawing = [];
+    private bool _strandsChanged;
+    private bool _allByNet = true; // every strand drawn by the net on its own dots: a net with no dot moved has nothing to do
 
     // Built once, when the net is first active; it goes with its hoop.
     protected override void Start()
@@ -60,12 +76,16 @@ public sealed class Net : Component
             y -= RingDrop;
         }
         initJoints();
+        _dotVersions = new int[_dots.Count];
+        _dotMoved = new bool[_dots.Count];
+        _dotPlaces = new Vector3[_dots.Count];
+        for (var i = 0; i < _dots.Count; i++) _dotVersions[i] = _dots[i].Version - 1; // every strand is drawn on the first pass
     }
 
     private GameObject MakeDot(ObjectTemplate template, float radius, float y, float angle)
     {
         // Placed before it wakes, so its body joins the world where it belongs.
-        var local = new System.Numerics.Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle));
+        var local = new Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle));
         return Scene.Instantiate(template, Transform, Transform.TransformPoint(local), Transform.Rotation);
     }
 
@@ -92,9 +112,9 @@ public sealed class Net : Component
         from.AddComponent(new SpringJoint
         {
             ConnectedBody = to.GetComponent<Rigidbody>(),
-            Anchor = System.Numerics.Vector3.Zero,
+            Anchor = Vector3.Zero,
             AutoConfigureConnectedAnchor = false,
-            ConnectedAnchor = System.Numerics.Vector3.Zero,
+            ConnectedAnchor = Vector3.Zero,
             Spring = SpringStrength,
         });
     }
@@ -114,16 +134,93 @@ public sealed class Net : Component
             strand.go1 = obj1;
             strand.go2 = obj2;
             _strands.Add(strand);
+            _lines.Add(copy.GetComponent<LineRenderer>());
+            _builtEnds.Add(obj1);
+            _builtEnds.Add(obj2);
+            _endDots.Add(DotIndex(obj1.Transform));
+            _endDots.Add(DotIndex(obj2.Transform));
+            _drawing.Add(StrandDrawing.ByNet);
+            strand.Owner = this;
         }
+    }
+
+    /// <summary>A strand's ends or its running changed: how it is drawn is looked at again before the next redraw.</summary>
+    internal void StrandChanged() => _strandsChanged = true;
+    private int DotIndex(Transform dot)
+    {
+        var i = _dots.IndexOf(dot);
+        if (i >= 0) return i;
+        _dots.Add(dot);
+        return _dots.Count - 1;
     }
 
     protected override void LateUpdate()
     {
         if (!Scene.DrawsPicture) return; // the strands are only drawn; the dots and springs are the net
+        // Each dot is read once a frame, not once for every strand it ends. A dot hanging straight under the net
+        // is placed as its transform would place it, without working out the turn and scale it does not need here.
+        var net = Transform;
+        var origin = net.Position;
+        var turn = net.Rotation;
+        var scale = net.LossyScale;
+        var moved = false;
+        for (var i = 0; i < _dots.Count; i++)
+        {
+            var dot = _dots[i];
+            var version = dot.Version;
+            var changed = version != _dotVersions[i];
+            _dotMoved[i] = changed;
+            if (!changed) continue;
+            _dotVersions[i] = version;
+            _dotPlaces[i] = ReferenceEquals(dot.Parent, net) ? origin + Vector3.Transform(dot.LocalPosition * scale, turn) : dot.Position;
+            moved = true;
+        }
+        if (_strandsChanged) SortStrands();
+        if (!moved && _allByNet) return;
+        for (var i = 0; i < _drawing.Count; i++)
+        {
+            var drawing = _drawing[i];
+            if (drawing == StrandDrawing.Off) continue;
+            if (drawing == StrandDrawing.Itself)
+            {
+                _strands[i].Redraw();
+                continue;
+            }
+            int dotA = _endDots[2 * i], dotB = _endDots[2 * i + 1];
+            if (drawing == StrandDrawing.ByNet && !(moved && (_dotMoved[dotA] || _dotMoved[dotB]))) continue;
+            if (drawing == StrandDrawing.ByNetNow)
+            {
+                _drawing[i] = StrandDrawing.ByNet;
+                _strandsChanged = true; // looked at once more, to find them all drawn by the net again
+            }
+            if (_lines[i] is not { } line) continue;
+            line.SetPosition(0, _dotPlaces[dotA]);
+            line.SetPosition(1, _dotPlaces[dotB]);
+        }
+    }
+
+    private void SortStrands()
+    {
+        _strandsChanged = false;
+        _allByNet = true;
         for (var i = 0; i < _strands.Count; i++)
         {
             var strand = _strands[i];
-            if (strand.IsActiveAndEnabled) strand.Redraw(); // a destroyed strand no longer runs
+            var was = _drawing[i];
+            var targets = strand.targets;
+            var now = !strand.IsActiveAndEnabled ? StrandDrawing.Off
+                : ReferenceEquals(targets[0], _builtEnds[2 * i]) && ReferenceEquals(targets[1], _builtEnds[2 * i + 1]) ? StrandDrawing.ByNet
+                : StrandDrawing.Itself;
+            if (now != StrandDrawing.ByNet) _allByNet = false;
+            if (now == was) continue;
+            // Back on the dots it was built on after drawing itself or being off: drawn there at once.
+            if (now == StrandDrawing.ByNet && was != StrandDrawing.ByNetNow)
+            {
+                now = StrandDrawing.ByNetNow;
+                _allByNet = false;
+            }
+            else if (now == StrandDrawing.Itself) strand.ForgetDrawn();
+            _drawing[i] = now;
         }
     }
 }

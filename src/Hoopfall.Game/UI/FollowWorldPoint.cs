@@ -52,26 +52,31 @@ public sealed class FollowWorldPoint : Component
         var cam = _camera;
         if (cam == null || _rect == null) return;
         var visible = target.GameObject.ActiveInHierarchy;
-        var p = cam.WorldToScreenPoint(target.Position + offset);
-        if (p.Z <= 0) visible = false;
-        // A fully clear label with nothing under it shows nothing and claims nothing: it is placed on the
-        // first frame it shows (a ball's hidden "x3", most of the time), as fades run before this.
+        // A fully clear label with nothing under it shows nothing and claims nothing: it is neither projected nor
+        // placed until the first frame it shows (a ball's hidden "x3", most of the time), as fades run before this.
         if (visible && !(_graphic is { Alpha: <= 0 } && _rect.Transform.ChildCount == 0))
         {
-            _rect.PlaceAtScreenPoint(new Vector2(p.X, p.Y));
-            if (keepAboveFloor && spacing != null)
-            {
-                // Off the tray first, then up past any text already shown there (two bricks side by side).
-                var y = p.Y - spacing.LiftOffFloor(_rect.ScreenBounds);
-                _rect.PlaceAtScreenPoint(new Vector2(p.X, y));
-                if (spacing.LiftOffClaimed(_rect.ScreenBounds) is > 0 and var up) _rect.PlaceAtScreenPoint(new Vector2(p.X, y - up));
-            }
-            if (spacing != null && _graphic is { Alpha: > ShownAlpha })
-            {
-                if (!yields) spacing.Claim(_rect.ScreenBounds);
-                else visible = spacing.TryClaim(_rect.ScreenBounds);
-            }
+            var p = cam.WorldToScreenPoint(target.Position + offset);
+            if (p.Z <= 0) visible = false;
+            else Place(p, ref visible);
         }
         if (_graphic != null) _graphic.Enabled = visible;
+    }
+
+    private void Place(Vector3 p, ref bool visible)
+    {
+        _rect!.PlaceAtScreenPoint(new Vector2(p.X, p.Y), out var bounds);
+        if (keepAboveFloor && spacing != null)
+        {
+            // Off the tray first, then up past any text already shown there (two bricks side by side).
+            var y = p.Y - spacing.LiftOffFloor(bounds);
+            if (y != p.Y) _rect.PlaceAtScreenPoint(new Vector2(p.X, y), out bounds);
+            if (spacing.LiftOffClaimed(bounds) is > 0 and var up) _rect.PlaceAtScreenPoint(new Vector2(p.X, y - up), out bounds);
+        }
+        if (spacing != null && _graphic is { Alpha: > ShownAlpha })
+        {
+            if (!yields) spacing.Claim(bounds);
+            else visible = spacing.TryClaim(bounds);
+        }
     }
 }

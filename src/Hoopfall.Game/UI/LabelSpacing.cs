@@ -22,6 +22,11 @@ public sealed class LabelSpacing : Component
     private readonly List<Label> _figures = [];
     private int _frame = -1;
 
+    // The figures on show this frame, read at the first label that asks: they move and fade in tweens and routines,
+    // which run before the labels, and hundreds of them wait hidden in the hoops' pools.
+    private readonly List<Rect> _figureBounds = [];
+    private bool _figuresRead;
+
     /// <summary>
     /// Claims <paramref name="bounds"/> (screen pixels) for this frame; false, claiming nothing, when it
     /// overlaps a rectangle claimed earlier in the frame or a reward figure on show.
@@ -31,18 +36,9 @@ public sealed class LabelSpacing : Component
         NewFrame();
         for (var i = 0; i < _claimed.Count; i++)
             if (Overlap(_claimed[i], bounds)) return false;
-        for (var i = _figures.Count - 1; i >= 0; i--)
-        {
-            var figure = _figures[i];
-            if (!figure.IsAlive)
-            {
-                _figures.RemoveAt(i);
-                continue;
-            }
-            if (!figure.GameObject.ActiveInHierarchy || figure.Alpha < ShownAlpha) continue;
-            var rect = figure.GetComponent<RectTransform>();
-            if (rect != null && Overlap(rect.ScreenBounds, bounds)) return false;
-        }
+        if (!_figuresRead) ReadFigures();
+        for (var i = 0; i < _figureBounds.Count; i++)
+            if (Overlap(_figureBounds[i], bounds)) return false;
         _claimed.Add(bounds);
         return true;
     }
@@ -60,6 +56,25 @@ public sealed class LabelSpacing : Component
         if (frame == _frame) return;
         _frame = frame;
         _claimed.Clear();
+        _figuresRead = false;
+    }
+
+    private void ReadFigures()
+    {
+        _figuresRead = true;
+        _figureBounds.Clear();
+        for (var i = _figures.Count - 1; i >= 0; i--)
+        {
+            var figure = _figures[i];
+            if (!figure.IsAlive)
+            {
+                _figures.RemoveAt(i);
+                continue;
+            }
+            if (!figure.GameObject.ActiveInHierarchy || figure.Alpha < ShownAlpha) continue;
+            var rect = figure.GetComponent<RectTransform>();
+            if (rect != null) _figureBounds.Add(rect.ScreenBounds);
+        }
     }
 
     /// <summary>A reward figure's text: the labels keep off it while it shows.</summary>
@@ -67,6 +82,7 @@ public sealed class LabelSpacing : Component
     {
         ArgumentNullException.ThrowIfNull(figure);
         if (!_figures.Contains(figure)) _figures.Add(figure);
+        _figuresRead = false;
     }
 
     /// <summary>How far up (screen pixels) <paramref name="bounds"/> must move to clear the floor; 0 when it is clear or there is none.</summary>

@@ -84,4 +84,19 @@ public class CameraProjectionTests
         var p = new Vector3(0, 1, 5);
         Assert.True(narrow.WorldToScreenPoint(p).Y < wide.WorldToScreenPoint(p).Y);
     }
+
+    // A camera whose field of view was never set, one set twice, and one set to 60 once all see a point alike.
+    [Fact]
+    public void The_field_of_view_a_camera_projects_with_is_the_one_it_has_now()
+    {
+        var fresh = new HeadlessHost(width: 1000, height: 500).Scene.CreateObject("Fresh").AddComponent<Camera>();
+        var reset = MakeCamera(1000, 500, Vector3.Zero, Vector3.Zero, 20f);
+        reset.FieldOfView = 60f;
+        var set = MakeCamera(1000, 500, Vector3.Zero, Vector3.Zero, 60f);
+        var point = new Vector3(1.3f, -0.7f, 6f);
+        Assert.Equal(set.WorldToScreenPoint(point), fresh.WorldToScreenPoint(point), new Vector3Comparer(1e-4f));
+        Assert.Equal(set.WorldToScreenPoint(point), reset.WorldToScreenPoint(point), new Vector3Comparer(1e-4f));
+        Assert.Equal(set.ScreenPointToRay(new Vector2(100, 80)).Direction, reset.ScreenPointToRay(new Vector2(100, 80)).Direction, new Vector3Comparer(1e-5f));
+        Assert.NotEqual(set.WorldToScreenPoint(point).X, MakeCamera(1000, 500, Vector3.Zero, Vector3.Zero, 20f).WorldToScreenPoint(point).X, 1);
+    }
 }

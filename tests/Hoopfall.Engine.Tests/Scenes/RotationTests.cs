@@ -70,4 +70,35 @@ public class RotationTests
         var right = Vector3.Transform(Vector3.UnitX, q);
         if (MathF.Abs(dir.Y) < 0.99f) Assert.True(MathF.Abs(right.Y) < 1e-4f, "right should stay level");
     }
+
+    // The heading alone is the y of the full read-back to the bit, gimbal lock and unnormalised input included.
+    [Theory]
+    [InlineData(10, 20, 30, 1)]
+    [InlineData(0, 90, 0, 1)]
+    [InlineData(0, 270, 0, 1)]
+    [InlineData(90, 40, 0, 1)]    // gimbal lock, nose down
+    [InlineData(-90, 200, 0, 1)]  // gimbal lock, nose up
+    [InlineData(89.9995f, 15, 3, 1)]
+    [InlineData(30, 300, -70, 3.5f)] // a quaternion of length 3.5
+    [InlineData(0, 0, 0, -1)]     // the same turn stored negated
+    public void The_y_angle_alone_is_the_y_of_the_full_read_back(float x, float y, float z, float length)
+    {
+        var q = Rotation.Euler(x, y, z);
+        q = new Quaternion(q.X * length, q.Y * length, q.Z * length, q.W * length);
+        Assert.Equal(Rotation.ToEuler(q).Y, Rotation.ToEulerY(q));
+    }
+
+    [Fact]
+    public void The_y_angle_alone_matches_over_many_headings_of_a_ball()
+    {
+        var random = new Random(7);
+        for (var i = 0; i < 2000; i++)
+        {
+            // A ball's facing: forward somewhere in the x-y plane, up as up; now and then straight up or down.
+            var angle = (float)(random.NextDouble() * 2 * Math.PI);
+            var forward = i % 50 == 0 ? new Vector3(1e-4f, i % 100 == 0 ? 1 : -1, 0) : new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0);
+            var q = Rotation.LookRotation(forward, Vector3.UnitY);
+            Assert.Equal(Rotation.ToEuler(q).Y, Rotation.ToEulerY(q));
+        }
+    }
 }

@@ -232,4 +232,126 @@ public class NetTests
         Assert.Same(elsewhere, strand.targets[1]);
         AssertNear(elsewhere.Transform.Position, strand.GetComponent<LineRenderer>()!.GetPosition(1));
     }
+
+    public enum StrandChange { NewEnd, SameEndsAgain, SwitchedOff, SwitchedOffAndOn }
+
+    /// <summary>
+    /// A strand whose ends or running change while the net draws its strands: one given another end is drawn to it
+    /// (and stays there while the net sways), one tied back to its dots is on them in that frame, one switched off
+    /// keeps its last drawing, one switched on again is on its dots in that frame.
+    /// </summary>
+    [Theory]
+    [InlineData(StrandChange.NewEnd)]
+    [InlineData(StrandChange.SameEndsAgain)]
+    [InlineData(StrandChange.SwitchedOff)]
+    [InlineData(StrandChange.SwitchedOffAndOn)]
+    public void A_strand_whose_ends_or_running_change_is_drawn_where_it_should_be_from_that_frame_on(StrandChange change)
+    {
+        var (f, _, net) = Built();
+        f.Host.RunSeconds(1);
+        var strand = net.GetComponentsInChildren<NetLine>()[7];
+        var line = strand.GetComponent<LineRenderer>()!;
+        var dotA = strand.go1!;
+        var dotB = strand.go2!;
+        var elsewhere = f.Host.Scene.CreateObject("Elsewhere");
+        elsewhere.Transform.Position = new Vector3(30, 2, 0);
+
+        void Nudge() // every dot of the net moves a little, as when a ball passes
+        {
+            foreach (var ring in net.midDots)
+                foreach (var dot in ring) dot.Transform.Position += new Vector3(0.01f, 0, 0);
+        }
+
+        switch (change)
+        {
+            case StrandChange.NewEnd:
+                strand.go2 = elsewhere;
+                Nudge();
+                f.Host.Frame();
+                AssertNear(dotA.Transform.Position, line.GetPosition(0));
+                AssertNear(elsewhere.Transform.Position, line.GetPosition(1));
+                elsewhere.Transform.Position += new Vector3(0, 5, 0); // the new end moves on its own
+                f.Host.Frame();
+                AssertNear(elsewhere.Transform.Position, line.GetPosition(1));
+                break;
+            case StrandChange.SameEndsAgain:
+                Assert.True(f.Host.RunUntil(() => Asleep(net), 60 * 8), "the still net never fell asleep");
+                strand.go2 = elsewhere;
+                f.Host.Frame();
+                strand.go2 = dotB; // back on its dot while nothing of the net moves
+                f.Host.Frame();
+                AssertNear(dotB.Transform.Position, line.GetPosition(1));
+                strand.go2 = elsewhere; // and off again to the same place, which has not moved since
+                f.Host.Frame();
+                AssertNear(elsewhere.Transform.Position, line.GetPosition(1));
+                break;
+            case StrandChange.SwitchedOff:
+                var drawn = line.GetPosition(1);
+                strand.Enabled = false;
+                Nudge();
+                f.Host.Frame();
+                Assert.Equal(drawn, line.GetPosition(1));
+                break;
+            case StrandChange.SwitchedOffAndOn:
+                strand.Enabled = false;
+                Nudge();
+                f.Host.Frame();
+                strand.Enabled = true;
+                f.Host.Frame();
+                AssertNear(dotA.Transform.Position, line.GetPosition(0));
+                AssertNear(dotB.Transform.Position, line.GetPosition(1));
+                break;
+        }
+
+        // The rest of the net is still drawn on its dots.
+        Nudge();
+        f.Host.Frame();
+        AssertStrandsOnDots(net, except: strand);
+    }
+
+    private static void AssertStrandsOnDots(Net net, float tolerance = 1e-3f, NetLine? except = null)
+    {
+        foreach (var strand in net.GetComponentsInChildren<NetLine>())
+        {
+            if (strand == except) continue;
+            var line = strand.GetComponent<LineRenderer>()!;
+            AssertNear(strand.targets[0]!.Transform.Position, line.GetPosition(0), tolerance);
+            AssertNear(strand.targets[1]!.Transform.Position, line.GetPosition(1), tolerance);
+        }
+    }
+
+    public enum NetPose { Turned, Scaled, DotUnderAnotherParent }
+
+    // However the net stands, and wherever its dots hang from, each strand is drawn on its dots' world places.
+    [Theory]
+    [InlineData(NetPose.Turned)]
+    [InlineData(NetPose.Scaled)]
+    [InlineData(NetPose.DotUnderAnotherParent)]
+    public void Strands_lie_on_their_dots_world_places_however_the_net_stands(NetPose pose)
+    {
+        var (f, hoop, net) = Built();
+        f.Host.RunSeconds(1);
+        switch (pose)
+        {
+            case NetPose.Turned:
+                hoop.Transform.Rotation = Hoopfall.Engine.Mathematics.Rotation.Euler(10, 35, -20);
+                break;
+            case NetPose.Scaled:
+                net.Transform.LocalScale = new Vector3(1.7f, 0.6f, 1.2f);
+                break;
+            case NetPose.DotUnderAnotherParent:
+                var holder = f.Host.Scene.CreateObject("Holder");
+                holder.Transform.Position = new Vector3(3, -2, 1);
+                holder.Transform.Rotation = Hoopfall.Engine.Mathematics.Rotation.Euler(0, 90, 0);
+                holder.Transform.LocalScale = new Vector3(2);
+                net.midDots[2][5].Transform.SetParent(holder.Transform, keepWorld: true);
+                net.midDots[2][5].Transform.Position += new Vector3(0.2f, 0, 0);
+                break;
+        }
+        for (var frame = 0; frame < 3; frame++)
+        {
+            f.Host.Frame();
+            AssertStrandsOnDots(net, 1e-4f);
+        }
+    }
 }
