@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Scenes;
@@ -24,18 +25,32 @@ public sealed partial class PhysicsWorld
     /// <summary>Broad phase, inside Jitter's step: which shape pairs go on to the narrow phase.</summary>
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        var a = sa.Owner;
-        var b = sb.Owner;
-        if ((_layerMasks[LayerOf(a)] & (1u << LayerOf(b))) == 0) return false;
+        // Hundreds of calls a step: each side reads its shape and its collider, nothing further unless it must.
+        var a = ColliderOf(proxyA);
+        var b = ColliderOf(proxyB);
+        if (a == null || b == null) return true;
+        if ((_layerMasks[a.PairLayer] & (1u << b.PairLayer)) == 0) return false;
+        var shapeA = Unsafe.As<RigidBodyShape>(proxyA);
+        var shapeB = Unsafe.As<RigidBodyShape>(proxyB);
         if (a.IsTrigger || b.IsTrigger)
         {
-            NoteOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
+            NoteOverlap(shapeA, shapeB, a, b);
             return false; // a trigger pushes nothing
         }
-        if (_springs.IgnoresPair(PairKey(((RigidBodyShape)proxyA).RigidBody.RigidBodyId, ((RigidBodyShape)proxyB).RigidBody.RigidBodyId))) return false;
+        if (a.Owner is { JointTies: > 0 } && b.Owner is { JointTies: > 0 }
+            && _springs.IgnoresPair(PairKey(shapeA.RigidBody.RigidBodyId, shapeB.RigidBody.RigidBodyId))) return false;
         return proxyA is not OwnedSphereShape sphereA || proxyB is not OwnedSphereShape sphereB || LeavesSpheresToJitter(sphereA, sphereB);
     }
+
+    // Our shape classes are sealed, so each test is one type compare (an interface cast walks the type's interfaces).
+    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        OwnedSphereShape s => s.Owner,
+        OwnedBoxShape s => s.Owner,
+        OwnedTransformedShape s => s.Owner,
+        OwnedTriangleShape s => s.Owner,
+        _ => null,
+    };
 
     private void NoteOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
     {

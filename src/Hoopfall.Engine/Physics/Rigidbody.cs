@@ -28,10 +28,13 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion;
     internal int SyncedMoveVersion;  // the transform's MoveVersion when last in step with the body
     internal Vector3 PendingForce, PendingTorque;
+    internal bool PushQueued;        // in the world's list of bodies to push in the next step
     internal float DampingDt = -1;   // step length the current Jitter damping was worked out for
     internal float CcdRadius;        // smallest sphere radius among its colliders, 0 with none
     internal bool HasMesh;
-    internal bool JointsDirty;       // mass or kind changed: springs recompute their stiffness
+    internal int JointTies;          // joints on or to it that keep their two bodies from colliding
+    internal int MassVersion;        // counts changes of mass or kind: springs recompute their stiffness
+    internal int JointLinks;         // built springs on or to it
     internal Vector3 PreviousPosition;   // the pose one physics step before the current one, for drawing between them
     internal Quaternion PreviousRotation = Quaternion.Identity;
     internal bool HasPrevious;
@@ -67,6 +70,7 @@ public sealed class Rigidbody : Component
             PhysicsGuard.NotNegative(this, value, nameof(Drag));
             _drag = value;
             DampingDt = -1;
+            NoteChange();
         }
     }
 
@@ -79,6 +83,7 @@ public sealed class Rigidbody : Component
             PhysicsGuard.NotNegative(this, value, nameof(AngularDrag));
             _angularDrag = value;
             DampingDt = -1;
+            NoteChange();
         }
     }
 
@@ -103,6 +108,7 @@ public sealed class Rigidbody : Component
             _velocity = _angularVelocity = Vector3.Zero;
             PendingForce = PendingTorque = Vector3.Zero;
             if (Body != null) PhysicsWorld.ApplyMotionType(this);
+            NoteChange();
         }
     }
 
@@ -125,6 +131,7 @@ public sealed class Rigidbody : Component
         {
             _continuous = value;
             if (!value && Body != null) Body.EnableCcd = false;
+            NoteChange();
         }
     }
 
@@ -183,9 +190,11 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force:
                 PendingForce += force;
+                NotePush();
                 break;
             case ForceMode.Acceleration:
                 PendingForce += force * _mass;
+                NotePush();
                 break;
             case ForceMode.Impulse:
                 ChangeVelocity(force / _mass);
@@ -209,9 +218,11 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force:
                 PendingTorque += torque;
+                NotePush();
                 break;
             case ForceMode.Acceleration:
                 PendingTorque += torque * _mass;
+                NotePush();
                 break;
             default:
                 var dw = mode == ForceMode.Impulse ? InverseInertiaTimes(torque) : torque;
@@ -219,6 +230,25 @@ public sealed class Rigidbody : Component
                 else _angularVelocity += dw;
                 break;
         }
+    }
+
+    // The step applies the pushes of the bodies that were pushed, not of every body.
+    private void NotePush()
+    {
+        if (Body != null && !PushQueued) Scene.Physics.QueuePush(this);
+    }
+
+    /// <summary>Its mass or kind changed: the springs on it are tuned again.</summary>
+    internal void NoteMassChanged()
+    {
+        MassVersion++;
+        if (JointLinks > 0) Scene.Physics.JointsChanged();
+    }
+
+    // The step looks at every body again: which sweep, and their drag.
+    private void NoteChange()
+    {
+        if (Body != null) Scene.Physics.BodiesChanged();
     }
 
     protected internal override void OnEnable() => Scene.Physics.AddRigidbody(this);

@@ -24,6 +24,12 @@ public sealed class Transform
     /// <summary>The rigidbody on this transform's object while it is in the physics world.</summary>
     internal Physics.Rigidbody? AttachedBody;
 
+    /// <summary>Bodies and colliders of the physics world on this object: while there are any, a change of placement is queued for the next step.</summary>
+    internal int PhysicsWatchers;
+
+    /// <summary>Waiting in the physics world's queue of moved transforms (or, during the write-back, kept out of it).</summary>
+    internal bool PhysicsQueued;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -308,7 +314,16 @@ public sealed class Transform
     {
         Version++;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        if (PhysicsWatchers > 0 && !PhysicsQueued) QueueForPhysics();
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Puts the transform in the physics world's queue for the next step (once until then).</summary>
+    internal void QueueForPhysics()
+    {
+        PhysicsQueued = true;
+        GameObject.Scene.Physics.QueueMoved(this);
     }
 
     private void UpdateWorld()
