@@ -38,7 +38,8 @@ public sealed partial class PhysicsWorld
         rb.DampingDt = -1;
         ApplySleep(rb);
         _bodies.Add(rb);
-        _bodiesChanged = true;
+        rb.JoinOrder = ++_joined;
+        _bodiesChanged = _awakeStale = true;
         ReserveMoved();
         if (!rb.PushQueued && (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)) QueuePush(rb);
 
@@ -81,7 +82,7 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.Transform.AttachedBody = null;
         rb.Transform.PhysicsWatchers--;
-        _bodiesChanged = true;
+        _bodiesChanged = _awakeStale = true;
         _springs.DropFor(rb);
 
         // Colliders that stay active become static (or join a body further up).
@@ -186,6 +187,8 @@ public sealed partial class PhysicsWorld
         Reserve(_moved, _bodies.Count + _colliders.Count);
         Reserve(_pushed, _bodies.Count);
         Reserve(_ccdBodies, _bodies.Count);
+        Reserve(_interpolated, _bodies.Count);
+        Reserve(_awake, _bodies.Count);
     }
 
     private static void Reserve(Dictionary<long, TouchPair> table, int room)

@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
     internal void QueueMoved(Transform t) => _moved.Add(t);
 
     /// <summary>A body's CCD wish or its drag may have changed: the next step looks at every body again.</summary>
-    internal void BodiesChanged() => _bodiesChanged = true;
+    internal void BodiesChanged() => _bodiesChanged = _awakeStale = true;
 
     // Only what was queued since the last step is looked at: most of the world (static pieces, sleeping nets) did not move.
     private void SyncFromTransforms(float dt)
@@ -90,17 +90,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Drag for a new step length, and which bodies may sweep (a list kept in the world's order, rebuilt when a body changes).
+    // Drag for a new step length, which bodies may sweep and which are drawn between steps (lists kept in the world's order, rebuilt when a body changes).
     private void RefreshBodies(float dt)
     {
         _bodiesChanged = false;
         _syncedDt = dt;
         _ccdBodies.Clear();
+        _interpolated.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             SetDamping(rb, dt);
-            if (!rb.IsKinematic && rb.ContinuousCollision && rb.CcdRadius > 0) _ccdBodies.Add(rb);
+            if (rb.IsKinematic) continue;
+            if (rb.ContinuousCollision && rb.CcdRadius > 0) _ccdBodies.Add(rb);
+            if (rb.Interpolate) _interpolated.Add(rb);
         }
     }
 
@@ -111,7 +114,7 @@ public sealed partial class PhysicsWorld
         rb.DampingDt = dt;
     }
 
-    private static void SyncBody(Rigidbody rb, Transform t, float dt)
+    private void SyncBody(Rigidbody rb, Transform t, float dt)
     {
         var body = rb.Body!;
         if (t.Version != rb.SyncedVersion)
@@ -125,7 +128,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                // Moved by code: a teleport, no sweep through what lies between.
+                // Moved by code: a teleport, no sweep through what lies between. It wakes in the step.
+                if (!body.IsActive) _awakeStale = true;
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 rb.HasPrevious = false; // nothing to draw in between
@@ -224,22 +228,25 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        var interpolating = 0;
-        for (var i = 0; i < _bodies.Count; i++)
+        // The pose before this step is where drawing starts from until the next one (asleep or not).
+        for (var i = 0; i < _interpolated.Count; i++)
         {
-            var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
-            var body = rb.Body!;
+            var rb = _interpolated[i];
             var t = rb.Transform;
-            if (rb.Interpolate)
-            {
-                // The pose before this step is where drawing starts from until the next one.
-                interpolating++;
-                rb.PreviousPosition = t.Position;
-                rb.PreviousRotation = t.Rotation;
-                rb.HasPrevious = true;
-            }
-            if (!body.IsActive) continue;
+            rb.PreviousPosition = t.Position;
+            rb.PreviousRotation = t.Rotation;
+            rb.HasPrevious = true;
+        }
+        _interpolating = _interpolated.Count;
+
+        // Only awake bodies moved: half the heaviest scene sleeps (still nets), and walking it cost as much as writing the rest.
+        if (_awakeStale || _world.RigidBodies.Active.Length != _awakeSeen) ListAwake();
+        for (var i = 0; i < _awake.Count; i++)
+        {
+            var rb = _awake[i];
+            var body = rb.Body;
+            if (body == null || rb.IsKinematic || !body.IsActive) continue;
+            var t = rb.Transform;
             Vector3 p = body.Position;
             Quaternion q = body.Orientation;
             ref var data = ref body.Data;
@@ -270,8 +277,24 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = t.Version;
             rb.SyncedMoveVersion = t.MoveVersion;
         }
-        _interpolating = interpolating;
     }
+
+    /// <summary>Bodies may have woken or fallen asleep, joined or left, or changed kind: the write-back lists the awake ones again.</summary>
+    internal void AwakeChanged() => _awakeStale = true;
+
+    // The awake dynamic bodies in the order they joined the world, as the write-back always went.
+    private void ListAwake()
+    {
+        _awakeStale = false;
+        _awake.Clear();
+        var active = _world.RigidBodies.Active;
+        _awakeSeen = active.Length;
+        for (var i = 0; i < active.Length; i++)
+            if (active[i].Tag is Rigidbody { IsKinematic: false } rb) _awake.Add(rb);
+        if (_awake.Count > 1) _awake.Sort(_joinOrder);
+    }
+
+    private static int JoinOrder(Rigidbody a, Rigidbody b) => a.JoinOrder.CompareTo(b.JoinOrder);
 
     // ---- drawing between steps --------------------------------------------------------------
 

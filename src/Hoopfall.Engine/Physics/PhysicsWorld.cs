@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Transform> _moved = [];
     private readonly List<Rigidbody> _pushed = [];
     private readonly List<Rigidbody> _ccdBodies = [];
+    private readonly List<Rigidbody> _interpolated = [];
+    private readonly List<Rigidbody> _awake = [];
+    private readonly Comparison<Rigidbody> _joinOrder = JoinOrder;
     private readonly List<PhysicsEvent> _events = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
     private readonly List<Collider> _colliderScratch = [];
@@ -64,6 +67,9 @@ public sealed partial class PhysicsWorld
     private bool _inJitterStep;
     private int _interpolating;
     private bool _bodiesChanged;
+    private bool _awakeStale = true;
+    private int _awakeSeen = -1;
+    private int _joined;
     private float _syncedDt = -1;
     private float _fraction;
 

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion;
     internal int SyncedMoveVersion;  // the transform's MoveVersion when last in step with the body
     internal Vector3 PendingForce, PendingTorque;
+    internal int JoinOrder;          // when it joined the world: bodies are written back in this order
     internal bool PushQueued;        // in the world's list of bodies to push in the next step
     internal float DampingDt = -1;   // step length the current Jitter damping was worked out for
     internal float CcdRadius;        // smallest sphere radius among its colliders, 0 with none
@@ -44,7 +45,18 @@ public sealed class Rigidbody : Component
     /// screen that shows more frames than the 60 physics steps a second (off by default; on for balls).
     /// Only drawing changes: the transform always holds the latest physics pose.
     /// </summary>
-    public bool Interpolate { get; set; }
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            if (_interpolate == value) return;
+            _interpolate = value;
+            NoteChange();
+        }
+    }
+
+    private bool _interpolate;
 
     /// <summary>Where the body is drawn this frame (see <see cref="Interpolate"/>); the transform's position when it does not interpolate.</summary>
     public Vector3 DrawPosition => IsAlive ? Scene.Physics.DrawPose(Transform, out var p, out _) ? p : Transform.Position : Vector3.Zero;
@@ -143,6 +155,7 @@ public sealed class Rigidbody : Component
         {
             _canSleep = value;
             if (Body != null) PhysicsWorld.ApplySleep(this);
+            NoteChange();
         }
     }
 
@@ -179,7 +192,12 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests asleep (only with <see cref="CanSleep"/>).</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body == null || Body.IsActive) return;
+        Body.SetActivationState(true);
+        NoteChange();
+    }
 
     /// <summary>Pushes the body: a force over the next step, or an impulse that changes the velocity at once. Ignored while kinematic.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -245,7 +263,7 @@ public sealed class Rigidbody : Component
         if (JointLinks > 0) Scene.Physics.JointsChanged();
     }
 
-    // The step looks at every body again: which sweep, and their drag.
+    // The step looks at every body again: which sweep, which are drawn between steps, their drag, which are awake.
     private void NoteChange()
     {
         if (Body != null) Scene.Physics.BodiesChanged();
