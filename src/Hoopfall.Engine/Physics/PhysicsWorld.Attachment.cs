@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         body.BeginCollide += _onBeginCollide;
         rb.Body = body;
+        rb.BodyTransform = t;
         rb.SyncedVersion = t.Version;
         rb.SyncedMoveVersion = t.MoveVersion;
         rb.HasPrevious = false;

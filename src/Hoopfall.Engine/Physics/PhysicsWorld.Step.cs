@@ -61,8 +61,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A transform of one of our bodies or colliders changed placement (or a body wants another look): it is looked at before the next step.</summary>
     internal void QueueMoved(Transform t) => _moved.Add(t);
 
-    /// <summary>A body's CCD wish or its drag may have changed: the next step looks at every body again.</summary>
-    internal void BodiesChanged() => _bodiesChanged = _awakeStale = true;
+    /// <summary>A body's CCD wish or drawing between steps may have changed: the next step lists them again.</summary>
+    internal void BodiesChanged() => _bodiesChanged = true;
 
     // Only what was queued since the last step is looked at: most of the world (static pieces, sleeping nets) did not move.
     private void SyncFromTransforms(float dt)
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _interpolated.Count; i++)
         {
             var rb = _interpolated[i];
-            var t = rb.Transform;
+            var t = rb.BodyTransform!;
             rb.PreviousPosition = t.Position;
             rb.PreviousRotation = t.Rotation;
             rb.HasPrevious = true;
@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
             var rb = _awake[i];
             var body = rb.Body;
             if (body == null || rb.IsKinematic || !body.IsActive) continue;
-            var t = rb.Transform;
+            var t = rb.BodyTransform!;
             Vector3 p = body.Position;
             Quaternion q = body.Orientation;
             ref var data = ref body.Data;

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity, _angularVelocity; // kept while the body is out of the world
 
     internal RigidBody? Body;
+    internal Transform? BodyTransform; // its object's transform while in the world (read without going through the object)
     internal readonly List<Collider> Colliders = [];
     internal int SyncedVersion;
     internal int SyncedMoveVersion;  // the transform's MoveVersion when last in step with the body
@@ -80,9 +81,10 @@ public sealed class Rigidbody : Component
         set
         {
             PhysicsGuard.NotNegative(this, value, nameof(Drag));
+            if (_drag == value) return;
             _drag = value;
             DampingDt = -1;
-            NoteChange();
+            NoteDragChange();
         }
     }
 
@@ -93,9 +95,10 @@ public sealed class Rigidbody : Component
         set
         {
             PhysicsGuard.NotNegative(this, value, nameof(AngularDrag));
+            if (_angularDrag == value) return;
             _angularDrag = value;
             DampingDt = -1;
-            NoteChange();
+            NoteDragChange();
         }
     }
 
@@ -120,7 +123,7 @@ public sealed class Rigidbody : Component
             _velocity = _angularVelocity = Vector3.Zero;
             PendingForce = PendingTorque = Vector3.Zero;
             if (Body != null) PhysicsWorld.ApplyMotionType(this);
-            NoteChange();
+            NoteChange(awake: true);
         }
     }
 
@@ -155,7 +158,7 @@ public sealed class Rigidbody : Component
         {
             _canSleep = value;
             if (Body != null) PhysicsWorld.ApplySleep(this);
-            NoteChange();
+            NoteChange(awake: true);
         }
     }
 
@@ -196,7 +199,7 @@ public sealed class Rigidbody : Component
     {
         if (Body == null || Body.IsActive) return;
         Body.SetActivationState(true);
-        NoteChange();
+        NoteChange(awake: true);
     }
 
     /// <summary>Pushes the body: a force over the next step, or an impulse that changes the velocity at once. Ignored while kinematic.</summary>
@@ -263,10 +266,18 @@ public sealed class Rigidbody : Component
         if (JointLinks > 0) Scene.Physics.JointsChanged();
     }
 
-    // The step looks at every body again: which sweep, which are drawn between steps, their drag, which are awake.
-    private void NoteChange()
+    // The step lists again which bodies sweep and which are drawn between steps (and which are awake).
+    private void NoteChange(bool awake = false)
     {
-        if (Body != null) Scene.Physics.BodiesChanged();
+        if (Body == null) return;
+        Scene.Physics.BodiesChanged();
+        if (awake) Scene.Physics.AwakeChanged();
+    }
+
+    // Its drag is worked out again in the next step, with the moved bodies.
+    private void NoteDragChange()
+    {
+        if (Body != null && !Transform.PhysicsQueued) Transform.QueueForPhysics();
     }
 
     protected internal override void OnEnable() => Scene.Physics.AddRigidbody(this);

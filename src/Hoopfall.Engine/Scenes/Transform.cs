@@ -11,6 +11,7 @@ namespace Hoopfall.Engine.Scenes;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    private int _childCount; // the list's count, read without touching the list (most transforms have none)
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -112,7 +113,13 @@ public sealed class Transform
         set
         {
             CheckFinite(value, nameof(Position));
-            LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            if (_parent != null)
+            {
+                LocalPosition = _parent.InverseTransformPoint(value);
+                return;
+            }
+            _localPosition = value; // checked already
+            MarkDirty();
         }
     }
 
@@ -252,9 +259,9 @@ public sealed class Transform
         }
 
         var wasActive = GameObject.ActiveInHierarchy;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         GameObject.Scene.OnParentChanged(GameObject, parent == null);
 
         if (keepWorld)
@@ -299,8 +306,20 @@ public sealed class Transform
 
     internal void DetachForRemoval()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
     }
 
     private void MarkDirty()
@@ -315,6 +334,7 @@ public sealed class Transform
         Version++;
         _worldDirty = true;
         if (PhysicsWatchers > 0 && !PhysicsQueued) QueueForPhysics();
+        if (_childCount == 0) return;
         var children = _children;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
