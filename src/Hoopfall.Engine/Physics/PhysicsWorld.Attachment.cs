@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
         Reserve(_ccdBodies, _bodies.Count);
         Reserve(_interpolated, _bodies.Count);
         Reserve(_awake, _bodies.Count);
+        if (_awakeKeys.Length < _bodies.Count) _awakeKeys = new long[Math.Max(_bodies.Count, 2 * _awakeKeys.Length)];
     }
 
     private static void Reserve(Dictionary<long, TouchPair> table, int room)

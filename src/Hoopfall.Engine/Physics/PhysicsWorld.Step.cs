@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Scenes;
@@ -289,12 +290,14 @@ public sealed partial class PhysicsWorld
         _awake.Clear();
         var active = _world.RigidBodies.Active;
         _awakeSeen = active.Length;
+        // Sorted as plain numbers (join order above, place in Jitter's list below): a few hundred bodies, often.
+        var n = 0;
         for (var i = 0; i < active.Length; i++)
-            if (active[i].Tag is Rigidbody { IsKinematic: false } rb) _awake.Add(rb);
-        if (_awake.Count > 1) _awake.Sort(_joinOrder);
+            if (active[i].Tag is Rigidbody { IsKinematic: false } rb) _awakeKeys[n++] = ((long)rb.JoinOrder << 32) | (uint)i;
+        var keys = _awakeKeys.AsSpan(0, n);
+        keys.Sort();
+        for (var k = 0; k < keys.Length; k++) _awake.Add(Unsafe.As<Rigidbody>(active[(int)(uint)keys[k]].Tag!));
     }
-
-    private static int JoinOrder(Rigidbody a, Rigidbody b) => a.JoinOrder.CompareTo(b.JoinOrder);
 
     // ---- drawing between steps --------------------------------------------------------------
 

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _ccdBodies = [];
     private readonly List<Rigidbody> _interpolated = [];
     private readonly List<Rigidbody> _awake = [];
-    private readonly Comparison<Rigidbody> _joinOrder = JoinOrder;
+    private long[] _awakeKeys = [];
     private readonly List<PhysicsEvent> _events = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
     private readonly List<Collider> _colliderScratch = [];

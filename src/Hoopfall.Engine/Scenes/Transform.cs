@@ -21,6 +21,8 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
+    private Quaternion _inverseWorldRotation = Quaternion.Identity;
+    private bool _inverseValid = true; // _inverseWorldRotation belongs to the current world rotation
 
     /// <summary>The rigidbody on this transform's object while it is in the physics world.</summary>
     internal Physics.Rigidbody? AttachedBody;
@@ -179,7 +181,7 @@ public sealed class Transform
         UpdateWorld();
         // Most parents stand square (the level, a course piece): then the point is only shifted back.
         if (_worldRotation == Quaternion.Identity && _worldScale == Vector3.One) return world - _worldPosition;
-        var v = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
+        var v = Vector3.Transform(world - _worldPosition, InverseWorldRotation());
         return new Vector3(SafeDiv(v.X, _worldScale.X), SafeDiv(v.Y, _worldScale.Y), SafeDiv(v.Z, _worldScale.Z));
     }
 
@@ -207,10 +209,11 @@ public sealed class Transform
         }
         else
         {
-            _parent.UpdateWorld();
-            var inverse = Quaternion.Inverse(_parent._worldRotation);
-            var v = Vector3.Transform(position - _parent._worldPosition, inverse);
-            var ps = _parent._worldScale;
+            var parent = _parent;
+            if (parent._worldDirty) parent.UpdateWorld();
+            var inverse = parent.InverseWorldRotation();
+            var v = Vector3.Transform(position - parent._worldPosition, inverse);
+            var ps = parent._worldScale;
             _localPosition = new Vector3(SafeDiv(v.X, ps.X), SafeDiv(v.Y, ps.Y), SafeDiv(v.Z, ps.Z));
             _localRotation = Quaternion.Normalize(inverse * rotation);
         }
@@ -346,6 +349,17 @@ public sealed class Transform
         GameObject.Scene.Physics.QueueMoved(this);
     }
 
+    // Hundreds of net dots share one parent: its inverse turn is worked out once until it moves. Call after UpdateWorld.
+    private Quaternion InverseWorldRotation()
+    {
+        if (!_inverseValid)
+        {
+            _inverseWorldRotation = Quaternion.Inverse(_worldRotation);
+            _inverseValid = true;
+        }
+        return _inverseWorldRotation;
+    }
+
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
@@ -363,6 +377,7 @@ public sealed class Transform
             _worldScale = _parent._worldScale * _localScale;
         }
         _worldDirty = false;
+        _inverseValid = false;
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
