@@ -181,18 +181,18 @@ public sealed partial class PhysicsWorld
                 case PhysicsEventKind.CollisionExit:
                     var hook = e.Kind == PhysicsEventKind.CollisionEnter ? _collisionEnterHook : _collisionExitHook;
                     FillCollision(e.A, e.B, e.Point, -e.Normal, e.RelativeVelocity);
-                    Deliver(e.A, hook);
+                    Deliver(e.A, hook, e.Kind);
                     if (!Live(e.A) || !Live(e.B)) continue;
                     FillCollision(e.B, e.A, e.Point, e.Normal, -e.RelativeVelocity);
-                    Deliver(e.B, hook);
+                    Deliver(e.B, hook, e.Kind);
                     break;
                 default:
                     var trigger = e.Kind == PhysicsEventKind.TriggerEnter ? _triggerEnterHook : _triggerExitHook;
                     _triggerOther = e.B;
-                    Deliver(e.A, trigger);
+                    Deliver(e.A, trigger, e.Kind);
                     if (!Live(e.A) || !Live(e.B)) continue;
                     _triggerOther = e.A;
-                    Deliver(e.B, trigger);
+                    Deliver(e.B, trigger, e.Kind);
                     break;
             }
         }
@@ -218,24 +218,32 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Raises a callback on the collider's object and, when another object carries its rigidbody, on that one too.</summary>
-    private void Deliver(Collider c, Action<Component> hook)
+    private void Deliver(Collider c, Action<Component> hook, PhysicsEventKind kind)
     {
         var own = c.GameObject;
         var bodyObject = c.Owner?.GameObject;
-        DeliverTo(own, hook);
-        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, hook);
+        DeliverTo(own, hook, kind);
+        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, hook, kind);
     }
 
-    private void DeliverTo(GameObject go, Action<Component> hook)
+    private void DeliverTo(GameObject go, Action<Component> hook, PhysicsEventKind kind)
     {
         var comps = go.Components;
         var n = comps.Count; // components added by a callback hear from the next event on
         for (var i = 0; i < n && i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.IsActiveAndEnabled) _scene.Invoke(comp, hook);
+            if (Listens(comp.Hooks, kind) && comp.IsActiveAndEnabled) _scene.Invoke(comp, hook);
         }
     }
+
+    private static bool Listens(ComponentHooks hooks, PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.CollisionEnter => hooks.CollisionEnter,
+        PhysicsEventKind.CollisionExit => hooks.CollisionExit,
+        PhysicsEventKind.TriggerEnter => hooks.TriggerEnter,
+        _ => hooks.TriggerExit,
+    };
 
     private void ForgetPairs(Collider c)
     {
