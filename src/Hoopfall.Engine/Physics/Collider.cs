@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int SyncedVersion;
+    internal int PairLayer;                          // its object's layer as the pair filter reads it (0 when out of range)
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;

@@ -30,13 +30,19 @@ public sealed partial class PhysicsWorld
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         body.BeginCollide += _onBeginCollide;
         rb.Body = body;
+        rb.BodyTransform = t;
         rb.SyncedVersion = t.Version;
         rb.SyncedMoveVersion = t.MoveVersion;
         rb.HasPrevious = false;
         t.AttachedBody = rb;
+        t.PhysicsWatchers++;
         rb.DampingDt = -1;
         ApplySleep(rb);
         _bodies.Add(rb);
+        rb.JoinOrder = ++_joined;
+        _bodiesChanged = _awakeStale = true;
+        ReserveMoved();
+        if (!rb.PushQueued && (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)) QueuePush(rb);
 
         // Colliders below that were static (or carried by a body further up) now move with this one.
         _colliderScratch.Clear();
@@ -76,6 +82,8 @@ public sealed partial class PhysicsWorld
         body.Tag = null; // the physics library may keep the removed body a while; it must not reach ours
         rb.Body = null;
         rb.Transform.AttachedBody = null;
+        rb.Transform.PhysicsWatchers--;
+        _bodiesChanged = _awakeStale = true;
         _springs.DropFor(rb);
 
         // Colliders that stay active become static (or join a body further up).
@@ -105,7 +113,7 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = rb.StoredAngularVelocity;
             body.SetActivationState(true);
         }
-        rb.JointsDirty = true;
+        rb.NoteMassChanged();
     }
 
     internal static void ApplyMass(Rigidbody rb)
@@ -121,7 +129,7 @@ public sealed partial class PhysicsWorld
         {
             body.SetMassInertia(rb.Mass);
         }
-        rb.JointsDirty = true;
+        rb.NoteMassChanged();
     }
 
     internal static void ApplySleep(Rigidbody rb)
@@ -153,8 +161,10 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0) c.Id = _nextColliderId++;
         AttachShapes(c);
         c.InWorld = true;
+        c.Transform.PhysicsWatchers++;
         _colliders.Add(c);
         ReservePairRoom();
+        ReserveMoved();
     }
 
     /// <summary>
@@ -170,6 +180,17 @@ public sealed partial class PhysicsWorld
         Reserve(_overlaps, overlaps);
         Reserve(_events, contacts + overlaps);
         Reserve(_stale, Math.Max(contacts, overlaps));
+    }
+
+    // Every body and collider may move in one step; the queue of moved transforms has room for them all, and the pushed bodies for every body.
+    private void ReserveMoved()
+    {
+        Reserve(_moved, _bodies.Count + _colliders.Count);
+        Reserve(_pushed, _bodies.Count);
+        Reserve(_ccdBodies, _bodies.Count);
+        Reserve(_interpolated, _bodies.Count);
+        Reserve(_awake, _bodies.Count);
+        if (_awakeKeys.Length < _bodies.Count) _awakeKeys = new long[Math.Max(_bodies.Count, 2 * _awakeKeys.Length)];
     }
 
     private static void Reserve(Dictionary<long, TouchPair> table, int room)
@@ -191,6 +212,7 @@ public sealed partial class PhysicsWorld
         DetachShapes(c);
         _colliders.Remove(c);
         c.InWorld = false;
+        c.Transform.PhysicsWatchers--;
     }
 
     /// <summary>Builds the collider anew (its size, scale, trigger kind or place under its body changed).</summary>
@@ -223,6 +245,7 @@ public sealed partial class PhysicsWorld
     {
         var owner = FindOwner(c);
         var t = c.Transform;
+        c.PairLayer = FilterLayer(c.GameObject.Layer);
         _shapeScratch.Clear();
         if (owner != null)
         {
@@ -310,6 +333,7 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+        if ((rb.CcdRadius > 0) != (radius > 0)) rb.Scene.Physics.BodiesChanged(); // whether it may sweep; the list reads the radius itself
         rb.CcdRadius = radius;
         rb.HasMesh = mesh;
         if (radius == 0 && rb.Body != null) rb.Body.EnableCcd = false;
@@ -329,6 +353,9 @@ public sealed partial class PhysicsWorld
     }
 
     internal void AddJoint(SpringJoint joint) => _springs.Add(joint);
+
+    /// <summary>A joint or the mass of a joined body changed: the next step looks at every joint again.</summary>
+    internal void JointsChanged() => _springs.LookAll();
 
     internal void RemoveJoint(SpringJoint joint)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Scenes;
@@ -24,18 +25,32 @@ public sealed partial class PhysicsWorld
     /// <summary>Broad phase, inside Jitter's step: which shape pairs go on to the narrow phase.</summary>
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        var a = sa.Owner;
-        var b = sb.Owner;
-        if ((_layerMasks[LayerOf(a)] & (1u << LayerOf(b))) == 0) return false;
+        // Hundreds of calls a step: each side reads its shape and its collider, nothing further unless it must.
+        var a = ColliderOf(proxyA);
+        var b = ColliderOf(proxyB);
+        if (a == null || b == null) return true;
+        if ((_layerMasks[a.PairLayer] & (1u << b.PairLayer)) == 0) return false;
+        var shapeA = Unsafe.As<RigidBodyShape>(proxyA);
+        var shapeB = Unsafe.As<RigidBodyShape>(proxyB);
         if (a.IsTrigger || b.IsTrigger)
         {
-            NoteOverlap((RigidBodyShape)proxyA, (RigidBodyShape)proxyB, a, b);
+            NoteOverlap(shapeA, shapeB, a, b);
             return false; // a trigger pushes nothing
         }
-        if (_springs.IgnoresPair(PairKey(((RigidBodyShape)proxyA).RigidBody.RigidBodyId, ((RigidBodyShape)proxyB).RigidBody.RigidBodyId))) return false;
-        return LeavesPairToJitter((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+        if (a.Owner is { JointTies: > 0 } && b.Owner is { JointTies: > 0 }
+            && _springs.IgnoresPair(PairKey(shapeA.RigidBody.RigidBodyId, shapeB.RigidBody.RigidBodyId))) return false;
+        return LeavesPairToJitter(shapeA, shapeB);
     }
+
+    // Our shape classes are sealed, so each test is one type compare (an interface cast walks the type's interfaces).
+    private static Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy switch
+    {
+        OwnedSphereShape s => s.Owner,
+        OwnedBoxShape s => s.Owner,
+        OwnedTransformedShape s => s.Owner,
+        OwnedTriangleShape s => s.Owner,
+        _ => null,
+    };
 
     private void NoteOverlap(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
     {
@@ -166,18 +181,18 @@ public sealed partial class PhysicsWorld
                 case PhysicsEventKind.CollisionExit:
                     var hook = e.Kind == PhysicsEventKind.CollisionEnter ? _collisionEnterHook : _collisionExitHook;
                     FillCollision(e.A, e.B, e.Point, -e.Normal, e.RelativeVelocity);
-                    Deliver(e.A, hook);
+                    Deliver(e.A, hook, e.Kind);
                     if (!Live(e.A) || !Live(e.B)) continue;
                     FillCollision(e.B, e.A, e.Point, e.Normal, -e.RelativeVelocity);
-                    Deliver(e.B, hook);
+                    Deliver(e.B, hook, e.Kind);
                     break;
                 default:
                     var trigger = e.Kind == PhysicsEventKind.TriggerEnter ? _triggerEnterHook : _triggerExitHook;
                     _triggerOther = e.B;
-                    Deliver(e.A, trigger);
+                    Deliver(e.A, trigger, e.Kind);
                     if (!Live(e.A) || !Live(e.B)) continue;
                     _triggerOther = e.A;
-                    Deliver(e.B, trigger);
+                    Deliver(e.B, trigger, e.Kind);
                     break;
             }
         }
@@ -203,24 +218,32 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Raises a callback on the collider's object and, when another object carries its rigidbody, on that one too.</summary>
-    private void Deliver(Collider c, Action<Component> hook)
+    private void Deliver(Collider c, Action<Component> hook, PhysicsEventKind kind)
     {
         var own = c.GameObject;
         var bodyObject = c.Owner?.GameObject;
-        DeliverTo(own, hook);
-        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, hook);
+        DeliverTo(own, hook, kind);
+        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, hook, kind);
     }
 
-    private void DeliverTo(GameObject go, Action<Component> hook)
+    private void DeliverTo(GameObject go, Action<Component> hook, PhysicsEventKind kind)
     {
         var comps = go.Components;
         var n = comps.Count; // components added by a callback hear from the next event on
         for (var i = 0; i < n && i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.IsActiveAndEnabled) _scene.Invoke(comp, hook);
+            if (Listens(comp.Hooks, kind) && comp.IsActiveAndEnabled) _scene.Invoke(comp, hook);
         }
     }
+
+    private static bool Listens(ComponentHooks hooks, PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.CollisionEnter => hooks.CollisionEnter,
+        PhysicsEventKind.CollisionExit => hooks.CollisionExit,
+        PhysicsEventKind.TriggerEnter => hooks.TriggerEnter,
+        _ => hooks.TriggerExit,
+    };
 
     private void ForgetPairs(Collider c)
     {

@@ -24,10 +24,10 @@ public sealed partial class PhysicsWorld
 
     private void HookSleep()
     {
-        _world.IslandActivated += _ => _sleepChanged = true;
+        _world.IslandActivated += _ => _sleepChanged = _awakeStale = true;
         _world.IslandDeactivated += island =>
         {
-            _sleepChanged = true;
+            _sleepChanged = _awakeStale = true;
             _fellAsleep.Add(island);
         };
         // Raised after Jitter has woken and put to sleep this step's groups, before it solves, moves and re-fits.

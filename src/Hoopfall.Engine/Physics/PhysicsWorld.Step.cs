@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoopfall.Engine.Mathematics;
 using Hoopfall.Engine.Scenes;
@@ -30,7 +31,7 @@ public sealed partial class PhysicsWorld
         _step++;
         SyncFromTransforms(dt);
         ApplyForces(dt);
-        if (_springs.Count > 0) _springs.Update(dt, _bodies);
+        if (_springs.Count > 0) _springs.Update(dt);
 
         _inJitterStep = true;
         try
@@ -58,88 +59,140 @@ public sealed partial class PhysicsWorld
     {
     }
 
+    /// <summary>A transform of one of our bodies or colliders changed placement (or a body wants another look): it is looked at before the next step.</summary>
+    internal void QueueMoved(Transform t) => _moved.Add(t);
+
+    /// <summary>A body's CCD wish or drawing between steps may have changed: the next step lists them again.</summary>
+    internal void BodiesChanged() => _bodiesChanged = true;
+
+    // Only what was queued since the last step is looked at: most of the world (static pieces, sleeping nets) did not move.
     private void SyncFromTransforms(float dt)
     {
+        if (_bodiesChanged || dt != _syncedDt) RefreshBodies(dt);
+        // Bodies first, then colliders, each in the order they were moved (the same every run).
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var t = _moved[i];
+            t.PhysicsQueued = false;
+            if (t.AttachedBody is { Body: not null } rb) SyncBody(rb, t, dt);
+        }
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var comps = _moved[i].GameObject.Components;
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider { InWorld: true } c) SyncCollider(c);
+        }
+        _moved.Clear();
+        for (var i = 0; i < _ccdBodies.Count; i++)
+        {
+            var rb = _ccdBodies[i];
+            var body = rb.Body!;
+            body.EnableCcd = body.Velocity.Length() * dt > CcdShare * rb.CcdRadius;
+        }
+    }
+
+    // Drag for a new step length, which bodies may sweep and which are drawn between steps (lists kept in the world's order, rebuilt when a body changes).
+    private void RefreshBodies(float dt)
+    {
+        _bodiesChanged = false;
+        _syncedDt = dt;
+        _ccdBodies.Clear();
+        _interpolated.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var body = rb.Body!;
-            var t = rb.Transform;
-            if (t.Version != rb.SyncedVersion)
-            {
-                if (t.MoveVersion == rb.SyncedMoveVersion && !rb.IsKinematic && body.IsActive)
-                {
-                    // Only turned by code (a ball facing where it goes): the body keeps its place, its contacts
-                    // with their warm start and its drawing between steps. Jitter brings the bounds and the
-                    // world inertia up to the new orientation in the step.
-                    body.Data.Orientation = t.Rotation;
-                }
-                else
-                {
-                    // Moved by code: a teleport, no sweep through what lies between.
-                    body.Position = t.Position;
-                    body.Orientation = t.Rotation;
-                    rb.HasPrevious = false; // nothing to draw in between
-                }
-                rb.SyncedVersion = t.Version;
-                rb.SyncedMoveVersion = t.MoveVersion;
-            }
-            if (rb.DampingDt != dt)
-            {
-                body.Damping = (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
-                rb.DampingDt = dt;
-            }
-            if (!rb.IsKinematic && rb.ContinuousCollision && rb.CcdRadius > 0)
-                body.EnableCcd = body.Velocity.Length() * dt > CcdShare * rb.CcdRadius;
+            SetDamping(rb, dt);
+            if (rb.IsKinematic) continue;
+            if (rb.ContinuousCollision && rb.CcdRadius > 0) _ccdBodies.Add(rb);
+            if (rb.Interpolate) _interpolated.Add(rb);
         }
+    }
 
-        for (var i = 0; i < _colliders.Count; i++)
+    private static void SetDamping(Rigidbody rb, float dt)
+    {
+        if (rb.DampingDt == dt) return;
+        rb.Body!.Damping = (DampingFactor(rb.Drag, dt), DampingFactor(rb.AngularDrag, dt));
+        rb.DampingDt = dt;
+    }
+
+    private void SyncBody(Rigidbody rb, Transform t, float dt)
+    {
+        var body = rb.Body!;
+        if (t.Version != rb.SyncedVersion)
         {
-            var c = _colliders[i];
-            var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
-            c.SyncedVersion = t.Version;
-            var owner = c.Owner;
-            if (owner == null && c.StaticBody == null) continue;
-            // A new parent can put the collider under another body, or under none. One on its body's own object cannot move away from it.
-            if (owner?.Transform != t && FindOwner(c) != owner)
+            if (t.MoveVersion == rb.SyncedMoveVersion && !rb.IsKinematic && body.IsActive)
             {
-                RebuildCollider(c);
-                continue;
-            }
-            if (owner == null)
-            {
-                if (!Same(Vector3.Abs(t.LossyScale), c.BuiltScale))
-                {
-                    RebuildCollider(c);
-                    continue;
-                }
-                c.StaticBody!.Position = t.Position;
-                c.StaticBody.Orientation = t.Rotation;
+                // Only turned by code (a ball facing where it goes): the body keeps its place, its contacts
+                // with their warm start and its drawing between steps. Jitter brings the bounds and the
+                // world inertia up to the new orientation in the step.
+                body.Data.Orientation = t.Rotation;
             }
             else
             {
-                var bt = owner.Transform;
-                bool changed;
-                if (bt == t)
-                {
-                    var scale = Vector3.Abs(t.LossyScale);
-                    changed = !Same(scale, c.BuiltScale) && !TryResizeSphere(c, owner, scale);
-                }
-                else
-                {
-                    var frame = new ShapeFrame(t, bt.Position, bt.Rotation);
-                    changed = !Same(frame.Scale, c.BuiltScale) || !Same(frame.Origin, c.BuiltOffset)
-                              || MathF.Abs(Quaternion.Dot(frame.Rotation, c.BuiltRotation)) < 0.999999f;
-                }
-                if (changed) RebuildCollider(c);
+                // Moved by code: a teleport, no sweep through what lies between. It wakes in the step.
+                if (!body.IsActive) _awakeStale = true;
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                rb.HasPrevious = false; // nothing to draw in between
             }
+            rb.SyncedVersion = t.Version;
+            rb.SyncedMoveVersion = t.MoveVersion;
+        }
+        SetDamping(rb, dt);
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var t = c.Transform;
+        if (t.Version == c.SyncedVersion) return;
+        c.SyncedVersion = t.Version;
+        var owner = c.Owner;
+        if (owner == null && c.StaticBody == null) return;
+        // A new parent can put the collider under another body, or under none. One on its body's own object cannot move away from it.
+        if (owner?.Transform != t && FindOwner(c) != owner)
+        {
+            RebuildCollider(c);
+            return;
+        }
+        if (owner == null)
+        {
+            if (!Same(Vector3.Abs(t.LossyScale), c.BuiltScale))
+            {
+                RebuildCollider(c);
+                return;
+            }
+            c.StaticBody!.Position = t.Position;
+            c.StaticBody.Orientation = t.Rotation;
+        }
+        else
+        {
+            var bt = owner.Transform;
+            bool changed;
+            if (bt == t)
+            {
+                var scale = Vector3.Abs(t.LossyScale);
+                changed = !Same(scale, c.BuiltScale) && !TryResizeSphere(c, owner, scale);
+            }
+            else
+            {
+                var frame = new ShapeFrame(t, bt.Position, bt.Rotation);
+                changed = !Same(frame.Scale, c.BuiltScale) || !Same(frame.Origin, c.BuiltOffset)
+                          || MathF.Abs(Quaternion.Dot(frame.Rotation, c.BuiltRotation)) < 0.999999f;
+            }
+            if (changed) RebuildCollider(c);
         }
     }
 
     private static float DampingFactor(float drag, float dt) => drag <= 0 ? 0 : Math.Clamp(drag * dt / (1 + drag * dt), 0, 1);
 
     private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-12f * MathF.Max(1, a.LengthSquared());
+
+    /// <summary>A body in the world was pushed: its force and torque are applied in the next step.</summary>
+    internal void QueuePush(Rigidbody rb)
+    {
+        rb.PushQueued = true;
+        _pushed.Add(rb);
+    }
 
     private void ApplyForces(float dt)
     {
@@ -152,13 +205,17 @@ public sealed partial class PhysicsWorld
             var rot = rb.Transform.Rotation;
             rb.PendingForce += cf.Force + Vector3.Transform(cf.RelativeForce, rot);
             rb.PendingTorque += cf.Torque + Vector3.Transform(cf.RelativeTorque, rot);
+            if (!rb.PushQueued) QueuePush(rb);
         }
 
-        for (var i = 0; i < _bodies.Count; i++)
+        // Each body's push is its own: the order they were pushed in does not matter.
+        for (var i = 0; i < _pushed.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _pushed[i];
+            rb.PushQueued = false;
+            var body = rb.Body;
+            if (body == null) continue; // left the world since: the push waits for it to come back
             if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) continue;
-            var body = rb.Body!;
             if (!rb.IsKinematic)
             {
                 // Spread over this step like gravity, so a force F moves the velocity by F/m per second.
@@ -167,26 +224,30 @@ public sealed partial class PhysicsWorld
             }
             rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         }
+        _pushed.Clear();
     }
 
     private void WriteBack()
     {
-        var interpolating = 0;
-        for (var i = 0; i < _bodies.Count; i++)
+        // The pose before this step is where drawing starts from until the next one (asleep or not).
+        for (var i = 0; i < _interpolated.Count; i++)
         {
-            var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
-            var body = rb.Body!;
-            var t = rb.Transform;
-            if (rb.Interpolate)
-            {
-                // The pose before this step is where drawing starts from until the next one.
-                interpolating++;
-                rb.PreviousPosition = t.Position;
-                rb.PreviousRotation = t.Rotation;
-                rb.HasPrevious = true;
-            }
-            if (!body.IsActive) continue;
+            var rb = _interpolated[i];
+            var t = rb.BodyTransform!;
+            rb.PreviousPosition = t.Position;
+            rb.PreviousRotation = t.Rotation;
+            rb.HasPrevious = true;
+        }
+        _interpolating = _interpolated.Count;
+
+        // Only awake bodies moved: half the heaviest scene sleeps (still nets), and walking it cost as much as writing the rest.
+        if (_awakeStale || _world.RigidBodies.Active.Length != _awakeSeen) ListAwake();
+        for (var i = 0; i < _awake.Count; i++)
+        {
+            var rb = _awake[i];
+            var body = rb.Body;
+            if (body == null || rb.IsKinematic || !body.IsActive) continue;
+            var t = rb.BodyTransform!;
             Vector3 p = body.Position;
             Quaternion q = body.Orientation;
             ref var data = ref body.Data;
@@ -209,11 +270,33 @@ public sealed partial class PhysicsWorld
                 ApplyMass(rb); // its turning inertia in world axes, from the bad orientation
                 continue;
             }
+            // The step itself moved it: nothing to bring back into the body next step (what hangs below it is still queued).
+            var queued = t.PhysicsQueued;
+            t.PhysicsQueued = true;
             t.SetWorldPose(p, q);
+            t.PhysicsQueued = queued;
             rb.SyncedVersion = t.Version;
             rb.SyncedMoveVersion = t.MoveVersion;
         }
-        _interpolating = interpolating;
+    }
+
+    /// <summary>Bodies may have woken or fallen asleep, joined or left, or changed kind: the write-back lists the awake ones again.</summary>
+    internal void AwakeChanged() => _awakeStale = true;
+
+    // The awake dynamic bodies in the order they joined the world, as the write-back always went.
+    private void ListAwake()
+    {
+        _awakeStale = false;
+        _awake.Clear();
+        var active = _world.RigidBodies.Active;
+        _awakeSeen = active.Length;
+        // Sorted as plain numbers (join order above, place in Jitter's list below): a few hundred bodies, often.
+        var n = 0;
+        for (var i = 0; i < active.Length; i++)
+            if (active[i].Tag is Rigidbody { IsKinematic: false } rb) _awakeKeys[n++] = ((long)rb.JoinOrder << 32) | (uint)i;
+        var keys = _awakeKeys.AsSpan(0, n);
+        keys.Sort();
+        for (var k = 0; k < keys.Length; k++) _awake.Add(Unsafe.As<Rigidbody>(active[(int)(uint)keys[k]].Tag!));
     }
 
     // ---- drawing between steps --------------------------------------------------------------

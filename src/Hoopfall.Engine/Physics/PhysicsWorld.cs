@@ -46,6 +46,12 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TouchPair> _contacts = [];
     private readonly Dictionary<long, TouchPair> _overlaps = [];
     private readonly List<long> _stale = [];
+    private readonly List<Transform> _moved = [];
+    private readonly List<Rigidbody> _pushed = [];
+    private readonly List<Rigidbody> _ccdBodies = [];
+    private readonly List<Rigidbody> _interpolated = [];
+    private readonly List<Rigidbody> _awake = [];
+    private long[] _awakeKeys = [];
     private readonly List<PhysicsEvent> _events = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
     private readonly List<Collider> _colliderScratch = [];
@@ -60,6 +66,11 @@ public sealed partial class PhysicsWorld
     private int _nextColliderId = 1;
     private bool _inJitterStep;
     private int _interpolating;
+    private bool _bodiesChanged;
+    private bool _awakeStale = true;
+    private int _awakeSeen = -1;
+    private int _joined;
+    private float _syncedDt = -1;
     private float _fraction;
 
     internal PhysicsWorld(Scene scene)
@@ -144,11 +155,8 @@ public sealed partial class PhysicsWorld
         if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, $"a layer is 0..{Layers.Count - 1}");
     }
 
-    private static int LayerOf(Collider c)
-    {
-        var layer = c.GameObject.Layer;
-        return (uint)layer < Layers.Count ? layer : 0;
-    }
+    /// <summary>The layer the pair filter uses for an object's layer: 0 for one out of range.</summary>
+    internal static int FilterLayer(int layer) => (uint)layer < Layers.Count ? layer : 0;
 
     private void Guard()
     {

@@ -24,14 +24,19 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity, _angularVelocity; // kept while the body is out of the world
 
     internal RigidBody? Body;
+    internal Transform? BodyTransform; // its object's transform while in the world (read without going through the object)
     internal readonly List<Collider> Colliders = [];
     internal int SyncedVersion;
     internal int SyncedMoveVersion;  // the transform's MoveVersion when last in step with the body
     internal Vector3 PendingForce, PendingTorque;
+    internal int JoinOrder;          // when it joined the world: bodies are written back in this order
+    internal bool PushQueued;        // in the world's list of bodies to push in the next step
     internal float DampingDt = -1;   // step length the current Jitter damping was worked out for
     internal float CcdRadius;        // smallest sphere radius among its colliders, 0 with none
     internal bool HasMesh;
-    internal bool JointsDirty;       // mass or kind changed: springs recompute their stiffness
+    internal int JointTies;          // joints on or to it that keep their two bodies from colliding
+    internal int MassVersion;        // counts changes of mass or kind: springs recompute their stiffness
+    internal int JointLinks;         // built springs on or to it
     internal Vector3 PreviousPosition;   // the pose one physics step before the current one, for drawing between them
     internal Quaternion PreviousRotation = Quaternion.Identity;
     internal bool HasPrevious;
@@ -41,7 +46,18 @@ public sealed class Rigidbody : Component
     /// screen that shows more frames than the 60 physics steps a second (off by default; on for balls).
     /// Only drawing changes: the transform always holds the latest physics pose.
     /// </summary>
-    public bool Interpolate { get; set; }
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            if (_interpolate == value) return;
+            _interpolate = value;
+            NoteChange();
+        }
+    }
+
+    private bool _interpolate;
 
     /// <summary>Where the body is drawn this frame (see <see cref="Interpolate"/>); the transform's position when it does not interpolate.</summary>
     public Vector3 DrawPosition => IsAlive ? Scene.Physics.DrawPose(Transform, out var p, out _) ? p : Transform.Position : Vector3.Zero;
@@ -65,8 +81,10 @@ public sealed class Rigidbody : Component
         set
         {
             PhysicsGuard.NotNegative(this, value, nameof(Drag));
+            if (_drag == value) return;
             _drag = value;
             DampingDt = -1;
+            NoteDragChange();
         }
     }
 
@@ -77,8 +95,10 @@ public sealed class Rigidbody : Component
         set
         {
             PhysicsGuard.NotNegative(this, value, nameof(AngularDrag));
+            if (_angularDrag == value) return;
             _angularDrag = value;
             DampingDt = -1;
+            NoteDragChange();
         }
     }
 
@@ -103,6 +123,7 @@ public sealed class Rigidbody : Component
             _velocity = _angularVelocity = Vector3.Zero;
             PendingForce = PendingTorque = Vector3.Zero;
             if (Body != null) PhysicsWorld.ApplyMotionType(this);
+            NoteChange(awake: true);
         }
     }
 
@@ -125,6 +146,7 @@ public sealed class Rigidbody : Component
         {
             _continuous = value;
             if (!value && Body != null) Body.EnableCcd = false;
+            NoteChange();
         }
     }
 
@@ -136,6 +158,7 @@ public sealed class Rigidbody : Component
         {
             _canSleep = value;
             if (Body != null) PhysicsWorld.ApplySleep(this);
+            NoteChange(awake: true);
         }
     }
 
@@ -172,7 +195,12 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests asleep (only with <see cref="CanSleep"/>).</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body == null || Body.IsActive) return;
+        Body.SetActivationState(true);
+        NoteChange(awake: true);
+    }
 
     /// <summary>Pushes the body: a force over the next step, or an impulse that changes the velocity at once. Ignored while kinematic.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -183,9 +211,11 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force:
                 PendingForce += force;
+                NotePush();
                 break;
             case ForceMode.Acceleration:
                 PendingForce += force * _mass;
+                NotePush();
                 break;
             case ForceMode.Impulse:
                 ChangeVelocity(force / _mass);
@@ -209,9 +239,11 @@ public sealed class Rigidbody : Component
         {
             case ForceMode.Force:
                 PendingTorque += torque;
+                NotePush();
                 break;
             case ForceMode.Acceleration:
                 PendingTorque += torque * _mass;
+                NotePush();
                 break;
             default:
                 var dw = mode == ForceMode.Impulse ? InverseInertiaTimes(torque) : torque;
@@ -219,6 +251,33 @@ public sealed class Rigidbody : Component
                 else _angularVelocity += dw;
                 break;
         }
+    }
+
+    // The step applies the pushes of the bodies that were pushed, not of every body.
+    private void NotePush()
+    {
+        if (Body != null && !PushQueued) Scene.Physics.QueuePush(this);
+    }
+
+    /// <summary>Its mass or kind changed: the springs on it are tuned again.</summary>
+    internal void NoteMassChanged()
+    {
+        MassVersion++;
+        if (JointLinks > 0) Scene.Physics.JointsChanged();
+    }
+
+    // The step lists again which bodies sweep and which are drawn between steps (and which are awake).
+    private void NoteChange(bool awake = false)
+    {
+        if (Body == null) return;
+        Scene.Physics.BodiesChanged();
+        if (awake) Scene.Physics.AwakeChanged();
+    }
+
+    // Its drag is worked out again in the next step, with the moved bodies.
+    private void NoteDragChange()
+    {
+        if (Body != null && !Transform.PhysicsQueued) Transform.QueueForPhysics();
     }
 
     protected internal override void OnEnable() => Scene.Physics.AddRigidbody(this);

@@ -27,6 +27,7 @@ public sealed class SpringJoint : Component
     internal bool NeedsRebuild = true, NeedsTuning = true;
     internal float TunedDt;
     internal long IgnoredPair;
+    internal int TunedMass1, TunedMass2; // the bodies' MassVersion the spring was tuned for
 
     /// <summary>The other body; null ties the spring to the world.</summary>
     public Rigidbody? ConnectedBody
@@ -36,6 +37,7 @@ public sealed class SpringJoint : Component
         {
             _connectedBody = value;
             NeedsRebuild = true;
+            Changed();
         }
     }
 
@@ -48,6 +50,7 @@ public sealed class SpringJoint : Component
             PhysicsGuard.Finite(this, value, nameof(Anchor));
             _anchor = value;
             NeedsRebuild = true;
+            Changed();
         }
     }
 
@@ -60,6 +63,7 @@ public sealed class SpringJoint : Component
             PhysicsGuard.Finite(this, value, nameof(ConnectedAnchor));
             _connectedAnchor = value;
             NeedsRebuild = true;
+            Changed();
         }
     }
 
@@ -71,6 +75,7 @@ public sealed class SpringJoint : Component
         {
             _autoConfigure = value;
             NeedsRebuild = true;
+            Changed();
         }
     }
 
@@ -82,6 +87,7 @@ public sealed class SpringJoint : Component
             PhysicsGuard.NotNegative(this, value, nameof(Spring));
             _spring = value;
             NeedsTuning = true;
+            Changed();
         }
     }
 
@@ -93,6 +99,7 @@ public sealed class SpringJoint : Component
             PhysicsGuard.NotNegative(this, value, nameof(Damper));
             _damper = value;
             NeedsTuning = true;
+            Changed();
         }
     }
 
@@ -103,6 +110,7 @@ public sealed class SpringJoint : Component
         {
             PhysicsGuard.NotNegative(this, value, nameof(MinDistance));
             _minDistance = value;
+            Changed();
         }
     }
 
@@ -113,6 +121,7 @@ public sealed class SpringJoint : Component
         {
             PhysicsGuard.NotNegative(this, value, nameof(MaxDistance));
             _maxDistance = value;
+            Changed();
         }
     }
 
@@ -124,7 +133,14 @@ public sealed class SpringJoint : Component
         {
             _enableCollision = value;
             NeedsRebuild = true;
+            Changed();
         }
+    }
+
+    // Joints that hold still are not looked at each step: a change says so.
+    private void Changed()
+    {
+        if (GameObjectOrNull is { } go) go.Scene.Physics.JointsChanged();
     }
 
     /// <summary>Stores the connected anchor the world worked out, without asking for a rebuild.</summary>

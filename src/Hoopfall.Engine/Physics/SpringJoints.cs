@@ -14,6 +14,9 @@ internal sealed class SpringJoints
     private readonly World _world;
     private readonly List<SpringJoint> _joints = [];
     private readonly Dictionary<long, int> _jointPairs = [];
+    private readonly List<SpringJoint> _live = [];
+    private bool _lookAll;
+    private float _dt = -1;
 
     public SpringJoints(World world) => _world = world;
 
@@ -34,12 +37,14 @@ internal sealed class SpringJoints
         if (_joints.Contains(joint)) return;
         joint.NeedsRebuild = true;
         _joints.Add(joint);
+        _lookAll = true;
     }
 
     public void Remove(SpringJoint joint)
     {
         DropConstraint(joint);
         _joints.Remove(joint);
+        _live.Remove(joint);
     }
 
     public void DropConstraint(SpringJoint joint)
@@ -48,9 +53,13 @@ internal sealed class SpringJoints
         {
             if (joint.Constraint.IsValid) _world.Remove(joint.Constraint);
             joint.Constraint = null;
+            joint.Body1!.JointLinks--;
+            if (joint.Body2 != null) joint.Body2.JointLinks--;
         }
         if (joint.IgnoredPair != 0)
         {
+            joint.Body1!.JointTies--;
+            joint.Body2!.JointTies--;
             if (_jointPairs.TryGetValue(joint.IgnoredPair, out var n))
             {
                 if (n <= 1) _jointPairs.Remove(joint.IgnoredPair);
@@ -60,22 +69,49 @@ internal sealed class SpringJoints
         }
         joint.Body1 = joint.Body2 = null;
         joint.NeedsRebuild = true;
+        _lookAll = true;
     }
 
-    public void Update(float dt, List<Rigidbody> bodies)
+    /// <summary>Something that may change a spring happened: the next update looks at every joint, in their order.</summary>
+    public void LookAll() => _lookAll = true;
+
+    /// <summary>
+    /// Builds, tunes and holds the springs. A net's hundreds of springs mostly hold their rest distance with
+    /// nothing changing: once such a spring is set, it is left alone until a joint, a joined body's mass or the
+    /// step length changes. Springs with a slack band, and joints still waiting for their bodies, are looked at every step.
+    /// </summary>
+    public void Update(float dt)
     {
-        for (var i = 0; i < _joints.Count; i++)
+        if (dt != _dt)
         {
-            var j = _joints[i];
-            if (j.Constraint != null && (!j.Constraint.IsValid || j.Body1?.Body == null || (j.Body2 != null && j.Body2.Body == null)))
-                DropConstraint(j);
-            else if (j.Constraint != null && j.NeedsRebuild)
-                DropConstraint(j);
-            if (j.Constraint == null && !TryBuild(j)) continue;
-            if (j.NeedsTuning || j.TunedDt != dt || j.Body1!.JointsDirty || (j.Body2?.JointsDirty ?? false)) Tune(j, dt);
-            ApplySlack(j);
+            _dt = dt;
+            _lookAll = true;
         }
-        for (var i = 0; i < bodies.Count; i++) bodies[i].JointsDirty = false;
+        if (_lookAll)
+        {
+            _lookAll = false;
+            _live.Clear();
+            for (var i = 0; i < _joints.Count; i++)
+                if (Look(_joints[i], dt)) _live.Add(_joints[i]);
+            return;
+        }
+        var kept = 0;
+        for (var i = 0; i < _live.Count; i++)
+            if (Look(_live[i], dt)) _live[kept++] = _live[i];
+        _live.RemoveRange(kept, _live.Count - kept);
+    }
+
+    // One joint's step; true when it must be looked at again next step.
+    private bool Look(SpringJoint j, float dt)
+    {
+        if (j.Constraint != null && (!j.Constraint.IsValid || j.Body1?.Body == null || (j.Body2 != null && j.Body2.Body == null)))
+            DropConstraint(j);
+        else if (j.Constraint != null && j.NeedsRebuild)
+            DropConstraint(j);
+        if (j.Constraint == null && !TryBuild(j)) return true;
+        if (j.NeedsTuning || j.TunedDt != dt || j.Body1!.MassVersion != j.TunedMass1 || (j.Body2 != null && j.Body2.MassVersion != j.TunedMass2)) Tune(j, dt);
+        ApplySlack(j);
+        return j.Spring > 0 && (j.MinDistance != 0 || j.MaxDistance != 0);
     }
 
     private bool TryBuild(SpringJoint j)
@@ -103,11 +139,15 @@ internal sealed class SpringJoints
         j.Body2 = other;
         j.NeedsRebuild = false;
         j.NeedsTuning = true;
+        own.JointLinks++;
+        if (other != null) other.JointLinks++;
         if (!j.EnableCollision && other != null)
         {
             var key = PhysicsWorld.PairKey(own.Body.RigidBodyId, other.Body!.RigidBodyId);
             _jointPairs[key] = _jointPairs.GetValueOrDefault(key) + 1;
             j.IgnoredPair = key;
+            own.JointTies++;
+            other.JointTies++;
         }
         return true;
     }
@@ -120,6 +160,8 @@ internal sealed class SpringJoints
         var m2 = j.Body2 is { IsKinematic: false } b ? b.Mass : float.PositiveInfinity;
         j.NeedsTuning = false;
         j.TunedDt = dt;
+        j.TunedMass1 = j.Body1!.MassVersion;
+        if (j.Body2 != null) j.TunedMass2 = j.Body2.MassVersion;
         if (float.IsPositiveInfinity(m1) && float.IsPositiveInfinity(m2)) return;
         var mass = float.IsPositiveInfinity(m1) ? m2 : float.IsPositiveInfinity(m2) ? m1 : m1 * m2 / (m1 + m2);
         if (j.Spring <= 0)

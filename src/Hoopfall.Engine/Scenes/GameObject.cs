@@ -29,7 +29,20 @@ public sealed class GameObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics layer index; names are kept by <see cref="Scene.Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The pair filter reads the layer off the collider, hundreds of times a step.
+            for (var i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider c) c.PairLayer = Physics.PhysicsWorld.FilterLayer(value);
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
 

@@ -11,6 +11,7 @@ namespace Hoopfall.Engine.Scenes;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    private int _childCount; // the list's count, read without touching the list (most transforms have none)
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,9 +21,17 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
+    private Quaternion _inverseWorldRotation = Quaternion.Identity;
+    private bool _inverseValid = true; // _inverseWorldRotation belongs to the current world rotation
 
     /// <summary>The rigidbody on this transform's object while it is in the physics world.</summary>
     internal Physics.Rigidbody? AttachedBody;
+
+    /// <summary>Bodies and colliders of the physics world on this object: while there are any, a change of placement is queued for the next step.</summary>
+    internal int PhysicsWatchers;
+
+    /// <summary>Waiting in the physics world's queue of moved transforms (or, during the write-back, kept out of it).</summary>
+    internal bool PhysicsQueued;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -106,7 +115,13 @@ public sealed class Transform
         set
         {
             CheckFinite(value, nameof(Position));
-            LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            if (_parent != null)
+            {
+                LocalPosition = _parent.InverseTransformPoint(value);
+                return;
+            }
+            _localPosition = value; // checked already
+            MarkDirty();
         }
     }
 
@@ -166,7 +181,7 @@ public sealed class Transform
         UpdateWorld();
         // Most parents stand square (the level, a course piece): then the point is only shifted back.
         if (_worldRotation == Quaternion.Identity && _worldScale == Vector3.One) return world - _worldPosition;
-        var v = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
+        var v = Vector3.Transform(world - _worldPosition, InverseWorldRotation());
         return new Vector3(SafeDiv(v.X, _worldScale.X), SafeDiv(v.Y, _worldScale.Y), SafeDiv(v.Z, _worldScale.Z));
     }
 
@@ -194,10 +209,11 @@ public sealed class Transform
         }
         else
         {
-            _parent.UpdateWorld();
-            var inverse = Quaternion.Inverse(_parent._worldRotation);
-            var v = Vector3.Transform(position - _parent._worldPosition, inverse);
-            var ps = _parent._worldScale;
+            var parent = _parent;
+            if (parent._worldDirty) parent.UpdateWorld();
+            var inverse = parent.InverseWorldRotation();
+            var v = Vector3.Transform(position - parent._worldPosition, inverse);
+            var ps = parent._worldScale;
             _localPosition = new Vector3(SafeDiv(v.X, ps.X), SafeDiv(v.Y, ps.Y), SafeDiv(v.Z, ps.Z));
             _localRotation = Quaternion.Normalize(inverse * rotation);
         }
@@ -246,9 +262,9 @@ public sealed class Transform
         }
 
         var wasActive = GameObject.ActiveInHierarchy;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         GameObject.Scene.OnParentChanged(GameObject, parent == null);
 
         if (keepWorld)
@@ -293,8 +309,20 @@ public sealed class Transform
 
     internal void DetachForRemoval()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
     }
 
     private void MarkDirty()
@@ -308,7 +336,28 @@ public sealed class Transform
     {
         Version++;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        if (PhysicsWatchers > 0 && !PhysicsQueued) QueueForPhysics();
+        if (_childCount == 0) return;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    /// <summary>Puts the transform in the physics world's queue for the next step (once until then).</summary>
+    internal void QueueForPhysics()
+    {
+        PhysicsQueued = true;
+        GameObject.Scene.Physics.QueueMoved(this);
+    }
+
+    // Hundreds of net dots share one parent: its inverse turn is worked out once until it moves. Call after UpdateWorld.
+    private Quaternion InverseWorldRotation()
+    {
+        if (!_inverseValid)
+        {
+            _inverseWorldRotation = Quaternion.Inverse(_worldRotation);
+            _inverseValid = true;
+        }
+        return _inverseWorldRotation;
     }
 
     private void UpdateWorld()
@@ -328,6 +377,7 @@ public sealed class Transform
             _worldScale = _parent._worldScale * _localScale;
         }
         _worldDirty = false;
+        _inverseValid = false;
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;

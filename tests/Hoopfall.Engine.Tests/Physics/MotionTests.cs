@@ -63,14 +63,18 @@ public class MotionTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(1f)]
-    [InlineData(5f)]
-    public void DragSlowsPerSecondAsOneOverOnePlusDragTimesStep(float drag)
+    [InlineData(0f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(5f, 0)]
+    [InlineData(5f, 30)] // set on a body that has been stepping without drag
+    public void DragSlowsPerSecondAsOneOverOnePlusDragTimesStep(float drag, int stepsBefore)
     {
         var s = new PhysicsScene();
         var rb = s.Ball(new Vector3(0, 10, 0)).GetComponent<Rigidbody>()!;
         rb.UseGravity = false;
+        rb.Drag = 0;
+        rb.Velocity = new Vector3(3, 0, 0);
+        s.Steps(stepsBefore);
         rb.Drag = drag;
         rb.Velocity = new Vector3(10, 0, 0);
         s.Steps(60);
