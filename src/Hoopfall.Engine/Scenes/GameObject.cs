@@ -29,7 +29,23 @@ public sealed class GameObject
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics layer index; names are kept by <see cref="Scene.Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Interlocked.Increment(ref _layerChanges);
+        }
+    }
+
+    private int _layer;
+
+    // Counts every change of any object's layer, so what was sorted by layer (the static rays' shapes) knows to sort again.
+    private static int _layerChanges;
+
+    internal static int LayerChanges => Volatile.Read(ref _layerChanges);
 
     public Transform Transform { get; }
 
