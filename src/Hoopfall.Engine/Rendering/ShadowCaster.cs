@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hoopfall.Engine.Scenes;
 
@@ -42,7 +43,7 @@ public sealed class ShadowCaster : Component
     private int _followerCount, _followerClock;
 
     // Where each follower is this frame and its largest scale (−1: no live, active follower), measured once for every caster of the tail.
-    private (Vector3 Centre, float Scale)[] _poses = [];
+    private float[] _x = [], _y = [], _z = [], _scale = [];
     private int _posedFrame = -1, _posedCount;
 
     // Where the caster's own object was drawn this frame and its largest scale, for another caster of the same object.
@@ -165,11 +166,16 @@ public sealed class ShadowCaster : Component
     private int Lay(in ShadowFace face, Vector3 centre, Vector3 dir, float radius, out ShadowBlob blob) => Lay(face, centre, dir, radius, out blob, out _);
 
     private int Lay(in ShadowFace face, Vector3 centre, Vector3 dir, float radius, out ShadowBlob blob, out float distance)
+        => Lay(face, centre.X, centre.Y, centre.Z, dir, radius, out blob, out distance);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // the inner step of every follower's shadow
+    private int Lay(in ShadowFace face, float x, float y, float z, Vector3 dir, float radius, out ShadowBlob blob, out float distance)
     {
         blob = default;
-        if (!face.Meet(centre, out distance, out var room) || !(room > 0)) return Off;
+        distance = face.Meet(x, y, z, out var room);
+        if (!(distance >= 0) || !(room > 0)) return Off;
         if (distance > radius + FadeDistance) return OutOfReach;
-        blob = ShadowBlob.Under(centre + dir * distance, face.Surface.Normal, radius, distance - radius, FadeDistance, Darkness, Spread).Within(room);
+        blob = ShadowBlob.Under(new Vector3(x, y, z) + dir * distance, face.Surface.Normal, radius, distance - radius, FadeDistance, Darkness, Spread).Within(room);
         return Shadowed;
     }
 
@@ -272,14 +278,15 @@ public sealed class ShadowCaster : Component
         if (count == 0) return;
         _followerClock++;
         var usable = dir != Vector3.Zero && FadeDistance > 0;
-        var poses = Poses(followers!, count);
+        var poser = Poses(followers!, count);
+        var (xs, ys, zs, scales) = (poser._x, poser._y, poser._z, poser._scale);
         var faces = _followerFaces;
         var blobs = _followerBlobs;
         var searchEvery = Math.Max(1, FollowerSearchEvery);
         for (var i = 0; i < count; i++)
         {
             blobs[i] = default;
-            var (centre, scale) = poses[i];
+            var scale = scales[i];
             if (!usable || scale < 0)
             {
                 faces[i] = -1;
@@ -287,6 +294,7 @@ public sealed class ShadowCaster : Component
             }
             var radius = Radius * scale;
             if (!(radius > 0)) continue;
+            float x = xs[i], y = ys[i], z = zs[i];
             // Its own face from last frame; now and then (and whenever that face is left) the nearer of it, the
             // head's and the one the follower before it lies on, so a tail takes to a ramp its head went onto.
             // A face under it too far off for a shadow settles it too (a segment flying high costs no ray).
@@ -294,17 +302,17 @@ public sealed class ShadowCaster : Component
             var blob = default(ShadowBlob);
             var nearest = float.MaxValue;
             var own = faces[i];
-            if (own >= 0) lay = Nearer(own, centre, dir, radius, lay, ref blob, ref nearest, out _);
+            if (own >= 0) lay = Nearer(own, x, y, z, dir, radius, lay, ref blob, ref nearest, out _);
             if (lay == Off || (_followerClock + i) % LookAround == 0)
             {
                 var head = _headFace;
-                if (head >= 0 && own != head && Nearer(head, centre, dir, radius, lay, ref blob, ref nearest, out var taken) is var byHead && taken)
+                if (head >= 0 && own != head && Nearer(head, x, y, z, dir, radius, lay, ref blob, ref nearest, out var taken) is var byHead && taken)
                 {
                     lay = byHead;
                     faces[i] = head;
                 }
                 var last = i > 0 ? faces[i - 1] : -1;
-                if (last >= 0 && faces[i] != last && Nearer(last, centre, dir, radius, lay, ref blob, ref nearest, out taken) is var byLast && taken)
+                if (last >= 0 && faces[i] != last && Nearer(last, x, y, z, dir, radius, lay, ref blob, ref nearest, out taken) is var byLast && taken)
                 {
                     lay = byLast;
                     faces[i] = last;
@@ -314,6 +322,7 @@ public sealed class ShadowCaster : Component
             if (lay == Off)
             {
                 faces[i] = -1;
+                var centre = new Vector3(x, y, z);
                 if ((_followerClock + i) % searchEvery != 0 || !Search(centre, dir, radius, out var found)) continue;
                 var face = FaceOf(found);
                 faces[i] = face;
@@ -324,36 +333,44 @@ public sealed class ShadowCaster : Component
     }
 
     // The followers' places this frame: the ones the caster named measured, or measured here (a scale of −1: no live, active follower).
-    private (Vector3 Centre, float Scale)[] Poses(IReadOnlyList<GameObject?> followers, int count)
+    // The caster whose places of the followers hold this frame's: the one named, or this one after measuring them.
+    private ShadowCaster Poses(IReadOnlyList<GameObject?> followers, int count)
     {
         var frame = Scene.Clock.FrameCount;
         var by = FollowersMeasuredBy;
-        if (by != null && by != this && by._posedFrame == frame && by._posedCount == count && ReferenceEquals(by.Followers, followers)) return by._poses;
+        if (by != null && by != this && by._posedFrame == frame && by._posedCount == count && ReferenceEquals(by.Followers, followers)) return by;
         if (followers is List<GameObject?> list) Pose(CollectionsMarshal.AsSpan(list)[..count]);
         else
-            for (var i = 0; i < count; i++) _poses[i] = PoseOf(followers[i]);
+            for (var i = 0; i < count; i++) Pose(i, followers[i]);
         _posedFrame = frame;
         _posedCount = count;
-        return _poses;
+        return this;
     }
 
     private void Pose(ReadOnlySpan<GameObject?> followers)
     {
-        for (var i = 0; i < followers.Length; i++) _poses[i] = PoseOf(followers[i]);
+        for (var i = 0; i < followers.Length; i++) Pose(i, followers[i]);
     }
 
-    private static (Vector3 Centre, float Scale) PoseOf(GameObject? go)
+    private void Pose(int i, GameObject? go)
     {
-        if (go == null || !go.IsAlive || !go.ActiveInHierarchy) return (default, -1);
+        if (go == null || !go.IsAlive || !go.ActiveInHierarchy)
+        {
+            _scale[i] = -1;
+            return;
+        }
         var t = go.Transform;
-        return (t.Position, Largest(t.LossyScale));
+        var p = t.Position;
+        (_x[i], _y[i], _z[i]) = (p.X, p.Y, p.Z);
+        _scale[i] = Largest(t.LossyScale);
     }
 
     // Lays the shadow on one more face and keeps it when that face is met nearer than the best so far.
-    private int Nearer(int face, Vector3 centre, Vector3 dir, float radius, int best, ref ShadowBlob blob, ref float nearest, out bool taken)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Nearer(int face, float x, float y, float z, Vector3 dir, float radius, int best, ref ShadowBlob blob, ref float nearest, out bool taken)
     {
         taken = false;
-        var lay = Lay(_faces[face], centre, dir, radius, out var b, out var distance);
+        var lay = Lay(_faces[face], x, y, z, dir, radius, out var b, out var distance);
         if (lay == Off || !(distance < nearest)) return best;
         nearest = distance;
         blob = b;
@@ -370,7 +387,10 @@ public sealed class ShadowCaster : Component
         Array.Resize(ref _followerBlobs, size);
         Array.Resize(ref _followerFaces, size);
         Array.Fill(_followerFaces, -1, had, size - had);
-        Array.Resize(ref _poses, size);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _y, size);
+        Array.Resize(ref _z, size);
+        Array.Resize(ref _scale, size);
         if (_faces.Length >= size + 2) return;
         Array.Resize(ref _faces, size + 2);
         Array.Resize(ref _faceMap, size + 2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hoopfall.Engine.Rendering;
 
@@ -6,49 +7,51 @@ namespace Hoopfall.Engine.Rendering;
 /// A face as one caster's shadows fall onto it: the <see cref="ShadowSurface"/> with what every shadow laid
 /// along the caster's direction needs worked out once (how far along its normal the face stands, how steeply
 /// the fall meets it, where its middle and the fall lie along its two axes). A tail of fifteen segments lays
-/// its shadows on a few faces every frame, so each shadow then costs a few multiplications and no division.
+/// its shadows on a few faces every frame, so each shadow then costs a dozen multiplications, no division and
+/// no branch. Kept as plain numbers: the sums run on single values straight from memory.
 /// </summary>
 internal readonly struct ShadowFace
 {
     public readonly ShadowSurface Surface;
-    private readonly Vector3 _normal, _u, _v;
-    private readonly float _level, _perUnit, _atU, _stepU, _halfU, _atV, _stepV, _halfV;
-    private readonly bool _facesFall, _endless;
+    private readonly float _nx, _ny, _nz, _level, _perUnit;
+    private readonly float _ux, _uy, _uz, _atU, _stepU, _halfU;
+    private readonly float _vx, _vy, _vz, _atV, _stepV, _halfV;
 
     /// <param name="direction">The caster's direction of fall, of unit length.</param>
     public ShadowFace(in ShadowSurface surface, Vector3 direction)
     {
         Surface = surface;
-        _normal = surface.Normal;
-        var facing = Vector3.Dot(direction, _normal);
-        // A face seen edge on or from behind takes no shadow.
-        _facesFall = facing <= -1e-4f;
-        _perUnit = 1f / facing;
-        _level = Vector3.Dot(surface.Point, _normal);
-        _endless = float.IsPositiveInfinity(surface.HalfU);
-        _u = surface.AxisU;
-        _v = surface.AxisV;
-        _atU = Vector3.Dot(surface.Point, _u);
-        _atV = Vector3.Dot(surface.Point, _v);
-        _stepU = Vector3.Dot(direction, _u);
-        _stepV = Vector3.Dot(direction, _v);
+        var n = surface.Normal;
+        (_nx, _ny, _nz) = (n.X, n.Y, n.Z);
+        var facing = Vector3.Dot(direction, n);
+        // A face seen edge on or from behind takes no shadow: no distance to it counts.
+        _perUnit = facing <= -1e-4f ? 1f / facing : float.NaN;
+        _level = Vector3.Dot(surface.Point, n);
+        // A plane has no axes and endless halves: every point on it has endless room.
+        var u = surface.AxisU;
+        var v = surface.AxisV;
+        (_ux, _uy, _uz) = (u.X, u.Y, u.Z);
+        (_vx, _vy, _vz) = (v.X, v.Y, v.Z);
+        _atU = Vector3.Dot(surface.Point, u);
+        _atV = Vector3.Dot(surface.Point, v);
+        _stepU = Vector3.Dot(direction, u);
+        _stepV = Vector3.Dot(direction, v);
         _halfU = surface.HalfU;
         _halfV = surface.HalfV;
     }
 
     /// <summary>
-    /// How far along the fall from <paramref name="centre"/> the face's plane lies, and how far inside the face's
-    /// nearest edge it is met there (negative outside, endless for a plane); false when the plane lies behind or faces away.
+    /// How far along the fall from the centre (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) the
+    /// face's plane lies (negative or NaN when behind it or facing away), and how far inside the face's nearest edge
+    /// it is met there (negative outside, endless for a plane).
     /// </summary>
-    public bool Meet(Vector3 centre, out float distance, out float room)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Meet(float x, float y, float z, out float room)
     {
-        distance = (_level - Vector3.Dot(centre, _normal)) * _perUnit;
-        room = float.PositiveInfinity;
-        if (!_facesFall || !(distance >= 0)) return false;
-        if (_endless) return true;
-        var u = Vector3.Dot(centre, _u) + distance * _stepU - _atU;
-        var v = Vector3.Dot(centre, _v) + distance * _stepV - _atV;
+        var distance = (_level - (x * _nx + y * _ny + z * _nz)) * _perUnit;
+        var u = x * _ux + y * _uy + z * _uz + distance * _stepU - _atU;
+        var v = x * _vx + y * _vy + z * _vz + distance * _stepV - _atV;
         room = MathF.Min(_halfU - MathF.Abs(u), _halfV - MathF.Abs(v));
-        return true;
+        return distance;
     }
 }
