@@ -203,10 +203,8 @@ public sealed class ShadowCaster : Component
         }
         else
         {
-            // Where the body is drawn; the matrix only for an object carried by a body above it.
-            var physics = Scene.Physics;
             var t = Transform;
-            centre = physics.DrawPose(t, out var drawn, out _) ? drawn : physics.DrawMatrix(t).Translation;
+            centre = Scene.Physics.DrawPosition(t);
             scale = Largest(t.LossyScale);
         }
         _headCentre = centre;
