@@ -84,11 +84,12 @@ public sealed partial class PhysicsWorld
         normal = default;
         lambda = maxDistance; // a hit at the reach itself does not count, as in the tree
         var shapes = _rayShapes;
+        var across = new RayAcross(origin, dir);
         for (var i = 0; i < shapes.Count; i++)
         {
             // Most shapes lie off the ray: their box says so before their collider is looked at.
             var shape = shapes[i];
-            if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
+            if (!across.MayMeet(shape.WorldBoundingBox, lambda)) continue;
             if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
             proxy = shape;
             normal = n;
