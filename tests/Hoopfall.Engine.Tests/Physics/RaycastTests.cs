@@ -116,6 +116,31 @@ public class RaycastTests
         Assert.Equal(expected, s.World.RaycastStatic(new Vector3(0, 10, 0), new Vector3(dx, dy, 0), maxDistance, AllLayers, out _));
     }
 
+    // Slanted rays from above at a 2-wide piece (x and z from -1 to 1, top at y 0): aimed at a point of its top
+    // (just inside an edge, or just outside it to miss), down along each axis or slantwise, from either side.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(-4f, 0f, 0.99f, true)]
+    [InlineData(-4f, 0f, 1.01f, false)]
+    [InlineData(3f, -2f, -0.99f, true)]
+    [InlineData(3f, -2f, -1.01f, false)]
+    [InlineData(0f, 5f, 0.5f, true)]
+    [InlineData(-0.001f, 7f, 0.999f, true)]
+    public void ASlantedRayMeetsAPieceWhereverItsLineCrossesTheTopAndMissesItJustPastTheEdge(float fromX, float fromZ, float at, bool hits)
+    {
+        var s = new PhysicsScene();
+        s.Floor(width: 2);
+        s.Steps(1);
+        var from = new Vector3(fromX, 6, fromZ);
+        var target = new Vector3(at, 0, at * 0.5f);
+        var dir = target - from;
+
+        Assert.Equal(hits, s.World.RaycastStatic(from, dir * 3, 50, AllLayers, out var h));
+        if (!hits) return;
+        Assert.Equal(dir.Length(), h.Distance, 3);
+        Assert.True(Vector3.Distance(target, h.Point) < 1e-3f, $"met at {h.Point}, not {target}");
+    }
+
     [Fact]
     public void ARayStartingInsideAPieceHitsItWhereItStartsFacingBack()
     {
