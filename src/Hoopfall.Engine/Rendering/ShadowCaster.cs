@@ -237,7 +237,7 @@ public sealed class ShadowCaster : Component
     private int FaceOf(in ShadowSurface surface)
     {
         for (var k = 0; k < _faceCount; k++)
-            if (_faces[k].Surface == surface) return k;
+            if (ReferenceEquals(_faces[k].Surface.Source, surface.Source) && _faces[k].Surface == surface) return k;
         if (_faceCount == _faces.Length) DropUnusedFaces();
         _faces[_faceCount] = new ShadowFace(surface, _facesFall);
         return _faceCount++;
