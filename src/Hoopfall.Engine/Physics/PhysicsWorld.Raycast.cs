@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoopfall.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -7,14 +8,20 @@ namespace Hoopfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Above this many static shapes a ray walks the world's tree instead of trying each one.</summary>
+    /// <summary>Above this many static shapes on a ray's layers it walks the world's tree instead of trying each one.</summary>
     private const int FewStatics = 96;
 
     private DynamicTree.RayCastFilterPre? _rayFilter;
     private uint _rayLayers;
 
     // The shapes of the colliders that stand in the world on their own (no body carries them), as they come and go.
-    private readonly List<RigidBodyShape> _staticShapes = [];
+    private readonly StaticShapeList _staticShapes = new();
+
+    // The static, solid shapes of the last mask's layers (a shadow's rays look at the course's few dozen of the
+    // hundreds that stand), picked again when a static shape comes or goes or any object changes layer.
+    private readonly List<RigidBodyShape> _rayShapes = [];
+    private uint _rayShapesMask;
+    private int _rayShapesVersion = -1, _rayShapesLayers = -1;
 
     /// <summary>
     /// The nearest static, solid collider on one of <paramref name="layerMask"/>'s layers (bit n is layer n)
@@ -34,7 +41,7 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        if (_staticShapes.Count <= FewStatics)
+        if (RayShapes(layerMask).Count <= FewStatics)
         {
             if (!RaycastFewStatics((JVector)origin, (JVector)dir, maxDistance, out proxy, out normal, out lambda)) return false;
         }
@@ -52,22 +59,37 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    // The static, solid shapes on the mask's layers, picked once for as long as the statics and layers stay as they are.
+    private List<RigidBodyShape> RayShapes(uint layerMask)
+    {
+        var layers = GameObject.LayerChanges;
+        if (layerMask == _rayShapesMask && _rayShapesVersion == _staticShapes.Version && _rayShapesLayers == layers) return _rayShapes;
+        _rayShapes.Clear();
+        for (var i = 0; i < _staticShapes.Count; i++)
+            if (AcceptsRay(_staticShapes[i])) _rayShapes.Add(_staticShapes[i]);
+        _rayShapesMask = layerMask;
+        _rayShapesVersion = _staticShapes.Version;
+        _rayShapesLayers = layers;
+        return _rayShapes;
+    }
+
     /// <summary>
-    /// The ray tried against each static shape in turn: a course has a few dozen, while the world's tree also
-    /// holds every ball and net dot, which a ray walks past one node at a time (most of a ray's cost there).
-    /// Each shape is met by the same exact test the tree's walk ends in, so the nearest hit is the same one.
+    /// The ray tried against each static shape of its layers in turn: a course has a few dozen, while the world's
+    /// tree also holds every ball, hoop piece and net dot, which a ray walks past one node at a time (most of a
+    /// ray's cost there). Each shape is met by the same exact test the tree's walk ends in, so the nearest hit is the same one.
     /// </summary>
     private bool RaycastFewStatics(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         proxy = null;
         normal = default;
         lambda = maxDistance; // a hit at the reach itself does not count, as in the tree
-        for (var i = 0; i < _staticShapes.Count; i++)
+        var shapes = _rayShapes;
+        var across = new RayAcross(origin, dir);
+        for (var i = 0; i < shapes.Count; i++)
         {
             // Most shapes lie off the ray: their box says so before their collider is looked at.
-            var shape = _staticShapes[i];
-            if (!shape.WorldBoundingBox.RayIntersect(in origin, in dir, out var enter) || enter > lambda) continue;
-            if (!AcceptsRay(shape)) continue;
+            var shape = shapes[i];
+            if (!across.MayMeet(shape.WorldBoundingBox, lambda)) continue;
             if (!shape.RayCast(in origin, in dir, out var n, out var l) || !(l < lambda)) continue;
             proxy = shape;
             normal = n;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hoopfall.Engine.Scenes;
 
 namespace Hoopfall.Engine.Rendering;
@@ -28,14 +30,26 @@ public sealed class ShadowCaster : Component
     private int _sinceSearch;
     private ShadowSurface _surface;
     private bool _hasSurface, _searched;
+
+    // The faces the shadows lie on (the head's, the followers'), each worked out for the direction they fall in;
+    // the head and each follower name theirs by its place here (−1: none). Faces no one lies on any more are dropped when room runs out.
+    private ShadowFace[] _faces = new ShadowFace[4];
+    private int[] _faceMap = new int[4];
+    private int _faceCount, _headFace = -1;
+    private Vector3 _facesFall;
+
     private ShadowBlob[] _followerBlobs = [];
-    private ShadowSurface[] _followerSurfaces = [];
-    private bool[] _followerHas = [];
+    private int[] _followerFaces = [];
     private int _followerCount, _followerClock;
 
     // Where each follower is this frame and its largest scale (−1: no live, active follower), measured once for every caster of the tail.
-    private (Vector3 Centre, float Scale)[] _poses = [];
+    private float[] _x = [], _y = [], _z = [], _scale = [];
     private int _posedFrame = -1, _posedCount;
+
+    // Where the caster's own object was drawn this frame and its largest scale, for another caster of the same object.
+    private Vector3 _headCentre;
+    private float _headScale;
+    private int _headFrame = -1;
 
     /// <summary>The caster's radius in its own units; the object's largest world scale sizes it (0.5 for a unit sphere).</summary>
     public float Radius { get; set; } = 0.5f;
@@ -70,8 +84,9 @@ public sealed class ShadowCaster : Component
 
     /// <summary>
     /// Another caster of the same <see cref="Followers"/> whose late update runs before this one's (added to the
-    /// object before it): this one takes the followers' places it measured this frame rather than measure them again,
-    /// so a ball's shadows down and onto the backdrop walk its tail once. Ignored on a frame it did not measure.
+    /// object before it): this one takes the followers' places it measured this frame rather than measure them again
+    /// (and, on the same object, where that object is drawn), so a ball's shadows down and onto the backdrop walk
+    /// its tail once. Ignored on a frame it did not measure.
     /// </summary>
     public ShadowCaster? FollowersMeasuredBy { get; set; }
 
@@ -85,16 +100,26 @@ public sealed class ShadowCaster : Component
     public ReadOnlySpan<ShadowBlob> FollowerBlobs => _followerBlobs.AsSpan(0, _followerCount);
 
     /// <summary>Finds the surface along <see cref="Direction"/> from the drawn centre and lays the shadow on it; no surface within reach, no shadow.</summary>
-    public void Place()
+    public void Place() => Place(Measure(shared: false, out var centre, out var dir, out var radius), centre, dir, radius);
+
+    private void Place(bool usable, Vector3 centre, Vector3 dir, float radius)
     {
         _sinceSearch = 0;
         _hasSurface = false;
+        _headFace = -1;
         Blob = default;
-        if (!Measure(out var centre, out var dir, out var radius)) return;
-        if (!Search(centre, dir, radius, out _surface)) return;
-        _hasSurface = true;
-        Lay(_surface, centre, dir, radius, out var blob);
+        if (!usable || !Search(centre, dir, radius, out var surface)) return;
+        TakeSurface(surface);
+        Lay(_faces[_headFace], centre, dir, radius, out var blob);
         Blob = blob;
+    }
+
+    private void TakeSurface(in ShadowSurface surface)
+    {
+        _surface = surface;
+        _hasSurface = true;
+        _headFace = -1; // the face it leaves may go to make room
+        _headFace = FaceOf(surface);
     }
 
     private bool Search(Vector3 centre, Vector3 dir, float radius, out ShadowSurface surface)
@@ -113,24 +138,24 @@ public sealed class ShadowCaster : Component
     /// there, so the ray reaches only as far as the face (a short ray meets far fewer of the world's pieces
     /// than one to the end of the reach). Anything else, or a face out of reach, gets the full search.
     /// </summary>
-    private void Recheck()
+    private void Recheck(bool usable, Vector3 centre, Vector3 dir, float radius)
     {
-        if (!_hasSurface || !_surface.StillStands(ReceiverLayers) || !Measure(out var centre, out var dir, out var radius))
+        if (!_hasSurface || !_surface.StillStands(ReceiverLayers) || !usable)
         {
-            Place();
+            Place(usable, centre, dir, radius);
             return;
         }
-        var lay = Lay(_surface, centre, dir, radius, out var blob, out var distance);
+        var lay = Lay(_faces[_headFace], centre, dir, radius, out var blob, out var distance);
         if (lay == Off || distance > Reach(radius))
         {
-            Place();
+            Place(usable, centre, dir, radius);
             return;
         }
         _sinceSearch = 0;
         if (Scene.Physics.RaycastStatic(centre, dir, distance, ReceiverLayers, out var hit))
         {
-            _surface = ShadowSurface.From(hit);
-            Lay(_surface, centre, dir, radius, out blob);
+            TakeSurface(ShadowSurface.From(hit));
+            Lay(_faces[_headFace], centre, dir, radius, out blob);
         }
         Blob = blob;
     }
@@ -138,37 +163,57 @@ public sealed class ShadowCaster : Component
     // What a face makes of a caster: the line from it misses the face, or meets it too far off for a shadow, or leaves one.
     private const int Off = 0, OutOfReach = 1, Shadowed = 2;
 
-    private int Lay(in ShadowSurface surface, Vector3 centre, Vector3 dir, float radius, out ShadowBlob blob) => Lay(surface, centre, dir, radius, out blob, out _);
+    private int Lay(in ShadowFace face, Vector3 centre, Vector3 dir, float radius, out ShadowBlob blob) => Lay(face, centre, dir, radius, out blob, out _);
 
-    private int Lay(in ShadowSurface surface, Vector3 centre, Vector3 dir, float radius, out ShadowBlob blob, out float distance)
+    private int Lay(in ShadowFace face, Vector3 centre, Vector3 dir, float radius, out ShadowBlob blob, out float distance)
+        => Lay(face, centre.X, centre.Y, centre.Z, dir, radius, out blob, out distance);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] // the inner step of every follower's shadow
+    private int Lay(in ShadowFace face, float x, float y, float z, Vector3 dir, float radius, out ShadowBlob blob, out float distance)
     {
         blob = default;
-        if (!surface.Project(centre, dir, float.MaxValue, out var point, out distance)) return Off;
-        var room = surface.Room(point);
-        if (!(room > 0)) return Off;
+        distance = face.Meet(x, y, z, out var room);
+        if (!(distance >= 0) || !(room > 0)) return Off;
         if (distance > radius + FadeDistance) return OutOfReach;
-        blob = ShadowBlob.Under(point, surface.Normal, radius, distance - radius, FadeDistance, Darkness, Spread).Within(room);
+        blob = ShadowBlob.Under(new Vector3(x, y, z) + dir * distance, face.Surface.Normal, radius, distance - radius, FadeDistance, Darkness, Spread).Within(room);
         return Shadowed;
     }
 
     // Between searches: where the line from the drawn centre meets the face found last; off its edge, look again at once.
-    private void Slide()
+    private void Slide(bool usable, Vector3 centre, Vector3 dir, float radius)
     {
         Blob = default;
-        if (!_hasSurface || !Measure(out var centre, out var dir, out var radius)) return;
-        var lay = Lay(_surface, centre, dir, radius, out var blob);
+        if (!_hasSurface || !usable) return;
+        var lay = Lay(_faces[_headFace], centre, dir, radius, out var blob);
         if (lay == Shadowed) Blob = blob;
-        else if (lay == Off && float.IsFinite(_surface.HalfU)) Place();
+        else if (lay == Off && float.IsFinite(_surface.HalfU)) Place(usable, centre, dir, radius);
     }
 
-    private bool Measure(out Vector3 centre, out Vector3 dir, out float radius)
+    // Where the object is drawn and how large it is (or, when shared, what the caster named measured of the same object this frame),
+    // and the unit direction of fall; false when no shadow can be laid.
+    private bool Measure(bool shared, out Vector3 centre, out Vector3 dir, out float radius)
     {
-        // Where the body is drawn; the matrix only for an object carried by a body above it.
-        var physics = Scene.Physics;
-        var t = Transform;
-        centre = physics.DrawPose(t, out var drawn, out _) ? drawn : physics.DrawMatrix(t).Translation;
-        radius = Radius * Largest(t.LossyScale);
-        return Unit(out dir) && radius > 0 && FadeDistance > 0;
+        var frame = Scene.Clock.FrameCount;
+        var by = FollowersMeasuredBy;
+        float scale;
+        if (shared && by != null && by != this && by._headFrame == frame && ReferenceEquals(by.GameObject, GameObject))
+        {
+            centre = by._headCentre;
+            scale = by._headScale;
+        }
+        else
+        {
+            var t = Transform;
+            centre = Scene.Physics.DrawPosition(t);
+            scale = Largest(t.LossyScale);
+        }
+        _headCentre = centre;
+        _headScale = scale;
+        _headFrame = frame;
+        radius = Radius * scale;
+        var unit = Unit(out dir);
+        if (unit) FaceFall(dir);
+        return unit && radius > 0 && FadeDistance > 0;
     }
 
     private bool Unit(out Vector3 dir)
@@ -180,7 +225,49 @@ public sealed class ShadowCaster : Component
 
     private static float Largest(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
-    private void ShadowFollowers()
+    // The faces worked out again when the direction of fall was changed.
+    private void FaceFall(Vector3 dir)
+    {
+        if (dir == _facesFall) return;
+        _facesFall = dir;
+        for (var k = 0; k < _faceCount; k++) _faces[k] = new ShadowFace(_faces[k].Surface, dir);
+    }
+
+    // The place of a surface among the faces, added when new (after dropping the faces no one lies on, when full).
+    private int FaceOf(in ShadowSurface surface)
+    {
+        for (var k = 0; k < _faceCount; k++)
+            if (ReferenceEquals(_faces[k].Surface.Source, surface.Source) && _faces[k].Surface == surface) return k;
+        if (_faceCount == _faces.Length) DropUnusedFaces();
+        _faces[_faceCount] = new ShadowFace(surface, _facesFall);
+        return _faceCount++;
+    }
+
+    private void DropUnusedFaces()
+    {
+        var map = _faceMap;
+        Array.Fill(map, -1, 0, _faceCount);
+        if (_headFace >= 0) map[_headFace] = 0;
+        foreach (var f in _followerFaces)
+            if (f >= 0) map[f] = 0;
+        var kept = 0;
+        for (var k = 0; k < _faceCount; k++)
+        {
+            if (map[k] < 0) continue;
+            _faces[kept] = _faces[k];
+            map[k] = kept++;
+        }
+        Array.Clear(_faces, kept, _faceCount - kept);
+        _faceCount = kept;
+        if (_headFace >= 0) _headFace = map[_headFace];
+        for (var i = 0; i < _followerFaces.Length; i++)
+            if (_followerFaces[i] >= 0) _followerFaces[i] = map[_followerFaces[i]];
+        if (kept < _faces.Length) return;
+        Array.Resize(ref _faces, _faces.Length * 2);
+        Array.Resize(ref _faceMap, _faces.Length);
+    }
+
+    private void ShadowFollowers(Vector3 dir)
     {
         var followers = Followers;
         var count = followers?.Count ?? 0;
@@ -188,81 +275,100 @@ public sealed class ShadowCaster : Component
         _followerCount = count;
         if (count == 0) return;
         _followerClock++;
-        var usable = Unit(out var dir) && FadeDistance > 0;
-        var poses = Poses(followers!, count);
+        var usable = dir != Vector3.Zero && FadeDistance > 0;
+        var poser = Poses(followers!, count);
+        var (xs, ys, zs, scales) = (poser._x, poser._y, poser._z, poser._scale);
+        var faces = _followerFaces;
+        var blobs = _followerBlobs;
+        var searchEvery = Math.Max(1, FollowerSearchEvery);
         for (var i = 0; i < count; i++)
         {
-            _followerBlobs[i] = default;
-            var (centre, scale) = poses[i];
+            blobs[i] = default;
+            var scale = scales[i];
             if (!usable || scale < 0)
             {
-                _followerHas[i] = false;
+                faces[i] = -1;
                 continue;
             }
             var radius = Radius * scale;
             if (!(radius > 0)) continue;
+            float x = xs[i], y = ys[i], z = zs[i];
             // Its own face from last frame; now and then (and whenever that face is left) the nearer of it, the
             // head's and the one the follower before it lies on, so a tail takes to a ramp its head went onto.
             // A face under it too far off for a shadow settles it too (a segment flying high costs no ray).
             var lay = Off;
             var blob = default(ShadowBlob);
             var nearest = float.MaxValue;
-            var own = _followerHas[i];
-            if (own) lay = Nearer(_followerSurfaces[i], centre, dir, radius, lay, ref blob, ref nearest, out _);
+            var own = faces[i];
+            if (own >= 0) lay = Nearer(own, x, y, z, dir, radius, lay, ref blob, ref nearest, out _);
             if (lay == Off || (_followerClock + i) % LookAround == 0)
             {
-                if (_hasSurface && !(own && _followerSurfaces[i].SameFace(_surface))
-                    && Nearer(_surface, centre, dir, radius, lay, ref blob, ref nearest, out var taken) is var byHead && taken)
+                var head = _headFace;
+                if (head >= 0 && own != head && Nearer(head, x, y, z, dir, radius, lay, ref blob, ref nearest, out var taken) is var byHead && taken)
                 {
                     lay = byHead;
-                    Keep(i, _surface);
+                    faces[i] = head;
                 }
-                if (i > 0 && _followerHas[i - 1] && !(_followerHas[i] && _followerSurfaces[i].SameFace(_followerSurfaces[i - 1]))
-                    && Nearer(_followerSurfaces[i - 1], centre, dir, radius, lay, ref blob, ref nearest, out taken) is var byLast && taken)
+                var last = i > 0 ? faces[i - 1] : -1;
+                if (last >= 0 && faces[i] != last && Nearer(last, x, y, z, dir, radius, lay, ref blob, ref nearest, out taken) is var byLast && taken)
                 {
                     lay = byLast;
-                    Keep(i, _followerSurfaces[i - 1]);
+                    faces[i] = last;
                 }
             }
             // Off every known face: a ray, at most every few frames for each follower (spread over the followers).
             if (lay == Off)
             {
-                _followerHas[i] = false;
-                if ((_followerClock + i) % Math.Max(1, FollowerSearchEvery) != 0 || !Search(centre, dir, radius, out var found)) continue;
-                Keep(i, found);
-                Lay(found, centre, dir, radius, out blob);
+                faces[i] = -1;
+                var centre = new Vector3(x, y, z);
+                if ((_followerClock + i) % searchEvery != 0 || !Search(centre, dir, radius, out var found)) continue;
+                var face = FaceOf(found);
+                faces[i] = face;
+                Lay(_faces[face], centre, dir, radius, out blob);
             }
-            _followerBlobs[i] = blob;
+            blobs[i] = blob;
         }
     }
 
     // The followers' places this frame: the ones the caster named measured, or measured here (a scale of −1: no live, active follower).
-    private (Vector3 Centre, float Scale)[] Poses(IReadOnlyList<GameObject?> followers, int count)
+    // The caster whose places of the followers hold this frame's: the one named, or this one after measuring them.
+    private ShadowCaster Poses(IReadOnlyList<GameObject?> followers, int count)
     {
         var frame = Scene.Clock.FrameCount;
         var by = FollowersMeasuredBy;
-        if (by != null && by != this && by._posedFrame == frame && by._posedCount == count && ReferenceEquals(by.Followers, followers)) return by._poses;
-        for (var i = 0; i < count; i++)
-        {
-            var go = followers[i];
-            if (go == null || !go.IsAlive || !go.ActiveInHierarchy)
-            {
-                _poses[i] = (default, -1);
-                continue;
-            }
-            var t = go.Transform;
-            _poses[i] = (t.Position, Largest(t.LossyScale));
-        }
+        if (by != null && by != this && by._posedFrame == frame && by._posedCount == count && ReferenceEquals(by.Followers, followers)) return by;
+        if (followers is List<GameObject?> list) Pose(CollectionsMarshal.AsSpan(list)[..count]);
+        else
+            for (var i = 0; i < count; i++) Pose(i, followers[i]);
         _posedFrame = frame;
         _posedCount = count;
-        return _poses;
+        return this;
+    }
+
+    private void Pose(ReadOnlySpan<GameObject?> followers)
+    {
+        for (var i = 0; i < followers.Length; i++) Pose(i, followers[i]);
+    }
+
+    private void Pose(int i, GameObject? go)
+    {
+        if (go == null || !go.IsAlive || !go.ActiveInHierarchy)
+        {
+            _scale[i] = -1;
+            return;
+        }
+        var t = go.Transform;
+        var p = t.Position;
+        (_x[i], _y[i], _z[i]) = (p.X, p.Y, p.Z);
+        _scale[i] = Largest(t.LossyScale);
     }
 
     // Lays the shadow on one more face and keeps it when that face is met nearer than the best so far.
-    private int Nearer(in ShadowSurface surface, Vector3 centre, Vector3 dir, float radius, int best, ref ShadowBlob blob, ref float nearest, out bool taken)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Nearer(int face, float x, float y, float z, Vector3 dir, float radius, int best, ref ShadowBlob blob, ref float nearest, out bool taken)
     {
         taken = false;
-        var lay = Lay(surface, centre, dir, radius, out var b, out var distance);
+        var lay = Lay(_faces[face], x, y, z, dir, radius, out var b, out var distance);
         if (lay == Off || !(distance < nearest)) return best;
         nearest = distance;
         blob = b;
@@ -270,21 +376,22 @@ public sealed class ShadowCaster : Component
         return lay;
     }
 
-    private void Keep(int i, in ShadowSurface surface)
-    {
-        _followerSurfaces[i] = surface;
-        _followerHas[i] = true;
-    }
-
-    // Grows the per-follower arrays when a tail grows; steady play reuses them.
+    // Grows the per-follower arrays when a tail grows, and the faces with them (one for each and the head's, with room to spare); steady play reuses them.
     private void Grow(int count)
     {
         if (_followerBlobs.Length >= count) return;
         var size = Math.Max(count, _followerBlobs.Length * 2);
+        var had = _followerFaces.Length;
         Array.Resize(ref _followerBlobs, size);
-        Array.Resize(ref _followerSurfaces, size);
-        Array.Resize(ref _followerHas, size);
-        Array.Resize(ref _poses, size);
+        Array.Resize(ref _followerFaces, size);
+        Array.Fill(_followerFaces, -1, had, size - had);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _y, size);
+        Array.Resize(ref _z, size);
+        Array.Resize(ref _scale, size);
+        if (_faces.Length >= size + 2) return;
+        Array.Resize(ref _faces, size + 2);
+        Array.Resize(ref _faceMap, size + 2);
     }
 
     protected internal override void OnEnable()
@@ -292,7 +399,10 @@ public sealed class ShadowCaster : Component
         Scene.Registry<ShadowCaster>().Add(this);
         _hasSurface = false;
         _searched = false;
-        Array.Clear(_followerHas);
+        _headFace = -1;
+        Array.Fill(_followerFaces, -1);
+        Array.Clear(_faces, 0, _faceCount);
+        _faceCount = 0;
     }
 
     protected internal override void OnDisable()
@@ -301,20 +411,22 @@ public sealed class ShadowCaster : Component
         Blob = default;
         _followerCount = 0;
         _posedFrame = -1;
+        _headFrame = -1;
     }
 
     protected internal override void LateUpdate()
     {
         if (!Scene.DrawsPicture) return; // a shadow is only ever seen
+        var usable = Measure(shared: true, out var centre, out var dir, out var radius);
         if (!_searched)
         {
-            Place();
+            Place(usable, centre, dir, radius);
             // Casters that search every few frames spread their searches over those frames.
             _searched = true;
             if (SearchEvery > 1) _sinceSearch = Scene.Registry<ShadowCaster>().Count % SearchEvery;
         }
-        else if (++_sinceSearch >= SearchEvery) Recheck();
-        else Slide();
-        ShadowFollowers();
+        else if (++_sinceSearch >= SearchEvery) Recheck(usable, centre, dir, radius);
+        else Slide(usable, centre, dir, radius);
+        ShadowFollowers(dir);
     }
 }

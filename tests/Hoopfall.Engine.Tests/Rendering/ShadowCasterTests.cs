@@ -108,6 +108,42 @@ public class ShadowCasterTests
         Assert.Equal(expected.Opacity, ball.GetComponent<ShadowCaster>()!.Blob.Opacity, 4);
     }
 
+    // A ball flying sideways over a floor, drawn between physics steps or not; the caster on the ball itself, or on
+    // a child of it set off to one side (carried with the ball's in-between pose).
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void TheShadowLiesUnderWhereTheCasterIsDrawn(bool interpolate, bool onAChild)
+    {
+        var s = new PhysicsScene();
+        s.Floor(top: 15);
+        var ball = s.Ball(new Vector3(0, 20, 0));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.Interpolate = interpolate;
+        rb.Velocity = new Vector3(3, 0, 1);
+        rb.AngularVelocity = new Vector3(0, 4, 0);
+        var caster = ball;
+        if (onAChild)
+        {
+            caster = s.Scene.CreateObject("side", ball.Transform);
+            caster.Transform.LocalPosition = new Vector3(0.8f, 0, 0);
+        }
+        var shadow = caster.AddComponent(new ShadowCaster { FadeDistance = 8 });
+        s.Host.RunFrames(8);
+        s.Host.FrameLength = 1 / 150f; // frames shorter than a step: drawn between two
+        for (var f = 0; f < 6; f++)
+        {
+            s.Host.Frame();
+            var drawn = s.Scene.Physics.DrawMatrix(caster.Transform).Translation;
+            Assert.Equal(drawn.X, shadow.Blob.Point.X, 4);
+            Assert.Equal(drawn.Z, shadow.Blob.Point.Z, 4);
+            Assert.Equal(ShadowBlob.Under(default, default, 0.5f, drawn.Y - 15 - 0.5f, 8, 0.5f, 0.8f).Opacity, shadow.Blob.Opacity, 4);
+        }
+        if (interpolate) Assert.NotEqual(caster.Transform.Position.X, shadow.Blob.Point.X, 3); // the case is tested
+    }
+
     [Fact]
     public void BetweenSearchesTheShadowSlidesAlongTheLastSurfaceAndFindsANewOneWithinTheSearchGap()
     {
