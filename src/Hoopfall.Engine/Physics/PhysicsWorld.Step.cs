@@ -127,6 +127,14 @@ public sealed partial class PhysicsWorld
                 // world inertia up to the new orientation in the step.
                 body.Data.Orientation = t.Rotation;
             }
+            else if (!rb.IsKinematic && body.IsActive && body.Position == (JVector)t.Position)
+            {
+                // Grown or shrunk where it is (a ball's punch after a basket), and perhaps turned: no teleport,
+                // whose two setters cost Jitter about 12 µs in its tree. The touches kept from the old size must
+                // go all the same, or they hold a shrunk ball in the air; the step finds the new ones.
+                body.Data.Orientation = t.Rotation;
+                body.ClearContactCache();
+            }
             else
             {
                 // Moved by code: a teleport, no sweep through what lies between. It wakes in the step.
