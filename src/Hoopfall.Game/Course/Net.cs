@@ -146,6 +146,7 @@ public sealed class Net : Component
 
     /// <summary>A strand's ends or its running changed: how it is drawn is looked at again before the next redraw.</summary>
     internal void StrandChanged() => _strandsChanged = true;
+
     private int DotIndex(Transform dot)
     {
         var i = _dots.IndexOf(dot);
