@@ -22,6 +22,12 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int SyncedVersion;
     internal int PairLayer;                          // its object's layer as the pair filter reads it (0 when out of range)
+
+    internal void SetPairLayer(int layer)
+    {
+        PairLayer = PhysicsWorld.FilterLayer(layer);
+        PairBits.Refresh(this);
+    }
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;

@@ -6,4 +6,6 @@ namespace Hoopfall.Engine.Physics;
 internal sealed class OwnedBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    internal int PairBits; // what the pair filter reads of its collider (see PairBits)
 }

@@ -8,4 +8,6 @@ internal sealed class OwnedTransformedShape(Collider owner, RigidBodyShape shape
     : TransformedShape(shape, translation, rotation), IColliderShape
 {
     public Collider Owner { get; } = owner;
+
+    internal int PairBits; // what the pair filter reads of its collider (see PairBits)
 }

@@ -279,6 +279,7 @@ public sealed partial class PhysicsWorld
             c.Shapes.Add(s);
             _shapes[s.ShapeId] = (IColliderShape)s;
         }
+        PairBits.Refresh(c);
         _shapeScratch.Clear();
         c.SyncedVersion = t.Version;
     }

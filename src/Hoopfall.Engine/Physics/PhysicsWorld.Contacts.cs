@@ -25,20 +25,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Broad phase, inside Jitter's step: which shape pairs go on to the narrow phase.</summary>
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        // Hundreds of calls a step: each side reads its shape and its collider, nothing further unless it must.
-        var a = ColliderOf(proxyA);
-        var b = ColliderOf(proxyB);
-        if (a == null || b == null) return true;
-        if ((_layerMasks[a.PairLayer] & (1u << b.PairLayer)) == 0) return false;
+        // Hundreds of calls a step: each side reads only its own shape unless the pair is a trigger's.
+        var bitsA = PairBits.Of(proxyA);
+        var bitsB = PairBits.Of(proxyB);
+        if (bitsA < 0 || bitsB < 0) return true;
+        if ((_layerMasks[bitsA & PairBits.Layer] & (1u << (bitsB & PairBits.Layer))) == 0) return false;
         var shapeA = Unsafe.As<RigidBodyShape>(proxyA);
         var shapeB = Unsafe.As<RigidBodyShape>(proxyB);
-        if (a.IsTrigger || b.IsTrigger)
+        if (((bitsA | bitsB) & PairBits.Trigger) != 0)
         {
-            NoteOverlap(shapeA, shapeB, a, b);
+            NoteOverlap(shapeA, shapeB, ColliderOf(proxyA)!, ColliderOf(proxyB)!);
             return false; // a trigger pushes nothing
         }
-        if (a.Owner is { JointTies: > 0 } && b.Owner is { JointTies: > 0 }
-            && _springs.IgnoresPair(PairKey(shapeA.RigidBody.RigidBodyId, shapeB.RigidBody.RigidBodyId))) return false;
+        if ((bitsA & bitsB & PairBits.Tied) != 0 && _springs.IgnoresPair(PairKey(shapeA.RigidBody.RigidBodyId, shapeB.RigidBody.RigidBodyId))) return false;
         return LeavesPairToJitter(shapeA, shapeB);
     }
 

@@ -34,7 +34,20 @@ public sealed class Rigidbody : Component
     internal float DampingDt = -1;   // step length the current Jitter damping was worked out for
     internal float CcdRadius;        // smallest sphere radius among its colliders, 0 with none
     internal bool HasMesh;
-    internal int JointTies;          // joints on or to it that keep their two bodies from colliding
+    // Joints on or to it that keep their two bodies from colliding; its shapes carry whether there are any.
+    internal int JointTies
+    {
+        get => _jointTies;
+        set
+        {
+            var had = _jointTies > 0;
+            _jointTies = value;
+            if (had == value > 0) return;
+            for (var i = 0; i < Colliders.Count; i++) PairBits.Refresh(Colliders[i]);
+        }
+    }
+
+    private int _jointTies;
     internal int MassVersion;        // counts changes of mass or kind: springs recompute their stiffness
     internal int JointLinks;         // built springs on or to it
     internal Vector3 PreviousPosition;   // the pose one physics step before the current one, for drawing between them

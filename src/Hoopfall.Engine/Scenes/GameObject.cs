@@ -39,7 +39,7 @@ public sealed class GameObject
             Interlocked.Increment(ref _layerChanges);
             // The pair filter reads the layer off the collider, hundreds of times a step.
             for (var i = 0; i < _components.Count; i++)
-                if (_components[i] is Physics.Collider c) c.PairLayer = Physics.PhysicsWorld.FilterLayer(value);
+                if (_components[i] is Physics.Collider c) c.SetPairLayer(value);
         }
     }
 
