@@ -83,9 +83,7 @@ public static class CommandLine
                     o = o with { ScreenshotPath = file };
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var n)) return (null, "--frames needs a number");
-                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                        return (null, $"--frames needs a whole number of at least 1, not '{n}'");
+                    if (!TryCount(args, ref i, a, out var frames, out var framesError)) return (null, framesError);
                     o = o with { Frames = frames };
                     break;
                 case "--fps":
@@ -104,9 +102,7 @@ public static class CommandLine
                     o = o with { Headless = true };
                     break;
                 case "--levels":
-                    if (!TryValue(args, ref i, out var lv)) return (null, "--levels needs a number");
-                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var levels) || levels < 1)
-                        return (null, $"--levels needs a whole number of at least 1, not '{lv}'");
+                    if (!TryCount(args, ref i, a, out var levels, out var levelsError)) return (null, levelsError);
                     o = o with { Levels = levels };
                     levelsOrSeed ??= a;
                     break;
@@ -118,9 +114,7 @@ public static class CommandLine
                     levelsOrSeed ??= a;
                     break;
                 case "--jobs":
-                    if (!TryValue(args, ref i, out var jb)) return (null, "--jobs needs a number");
-                    if (!int.TryParse(jb, NumberStyles.None, CultureInfo.InvariantCulture, out var jobs) || jobs < 1)
-                        return (null, $"--jobs needs a whole number of at least 1, not '{jb}'");
+                    if (!TryCount(args, ref i, a, out var jobs, out var jobsError)) return (null, jobsError);
                     o = o with { Jobs = jobs };
                     levelsOrSeed ??= a;
                     break;
@@ -160,6 +154,17 @@ public static class CommandLine
             return (null, $"{levelsOrSeed} goes with --headless" + (levelsOrSeed == "--seed" ? " or --record" : ""));
         if (o.Jobs is > 1 && (o.RecordPath != null || o.ReplayPath != null)) return (null, "--jobs goes with neither --record nor --replay: a recording is one run");
         return (o, null);
+    }
+
+    // The whole number of at least 1 after option `name` (frames, levels, parts), or what is wrong with it.
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, string name, out int count, out string? error)
+    {
+        count = 0;
+        error = null;
+        if (!TryValue(args, ref i, out var text)) error = $"{name} needs a number";
+        else if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1)
+            error = $"{name} needs a whole number of at least 1, not '{text}'";
+        return error == null;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
