@@ -27,6 +27,10 @@ public sealed class LabelSpacing : Component
     private readonly List<Rect> _figureBounds = [];
     private bool _figuresRead;
 
+    // The floor's top this frame (NaN: no floor), read likewise at the first label that asks: every brick asks.
+    private float _floorTop;
+    private bool _floorRead;
+
     /// <summary>
     /// Claims <paramref name="bounds"/> (screen pixels) for this frame; false, claiming nothing, when it
     /// overlaps a rectangle claimed earlier in the frame or a reward figure on show.
@@ -57,6 +61,7 @@ public sealed class LabelSpacing : Component
         _frame = frame;
         _claimed.Clear();
         _figuresRead = false;
+        _floorRead = false;
     }
 
     private void ReadFigures()
@@ -88,9 +93,13 @@ public sealed class LabelSpacing : Component
     /// <summary>How far up (screen pixels) <paramref name="bounds"/> must move to clear the floor; 0 when it is clear or there is none.</summary>
     public float LiftOffFloor(Rect bounds)
     {
-        if (floor is not { IsAlive: true } || !floor.GameObject.ActiveInHierarchy) return 0;
-        var top = floor.ScreenBounds.Y;
-        return bounds.YMax > top ? bounds.YMax - top : 0;
+        NewFrame();
+        if (!_floorRead)
+        {
+            _floorRead = true;
+            _floorTop = floor is { IsAlive: true } f && f.GameObject.ActiveInHierarchy ? f.ScreenBounds.Y : float.NaN;
+        }
+        return bounds.YMax > _floorTop ? bounds.YMax - _floorTop : 0; // never past a missing floor (NaN)
     }
 
     /// <summary>
