@@ -27,6 +27,7 @@ public abstract class Collider : Component
     {
         PairLayer = PhysicsWorld.FilterLayer(layer);
         PairBits.Refresh(this);
+        if (StaticBody != null) Scene.Physics.StaticLayerChanged();
     }
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;

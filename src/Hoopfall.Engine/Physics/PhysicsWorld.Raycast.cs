@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hoopfall.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -21,7 +20,7 @@ public sealed partial class PhysicsWorld
     // hundreds that stand), picked again when a static shape comes or goes or any object changes layer.
     private readonly List<RigidBodyShape> _rayShapes = [];
     private uint _rayShapesMask;
-    private int _rayShapesVersion = -1, _rayShapesLayers = -1;
+    private int _rayShapesVersion = -1;
 
     /// <summary>
     /// The nearest static, solid collider on one of <paramref name="layerMask"/>'s layers (bit n is layer n)
@@ -59,17 +58,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A static collider's object changed layer: the rays pick their shapes again.</summary>
+    internal void StaticLayerChanged() => _staticShapes.Touch();
+
     // The static, solid shapes on the mask's layers, picked once for as long as the statics and layers stay as they are.
     private List<RigidBodyShape> RayShapes(uint layerMask)
     {
-        var layers = GameObject.LayerChanges;
-        if (layerMask == _rayShapesMask && _rayShapesVersion == _staticShapes.Version && _rayShapesLayers == layers) return _rayShapes;
+        if (layerMask == _rayShapesMask && _rayShapesVersion == _staticShapes.Version) return _rayShapes;
         _rayShapes.Clear();
         for (var i = 0; i < _staticShapes.Count; i++)
             if (AcceptsRay(_staticShapes[i])) _rayShapes.Add(_staticShapes[i]);
         _rayShapesMask = layerMask;
         _rayShapesVersion = _staticShapes.Version;
-        _rayShapesLayers = layers;
         return _rayShapes;
     }
 

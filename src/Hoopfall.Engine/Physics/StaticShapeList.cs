@@ -12,7 +12,7 @@ internal sealed class StaticShapeList
 
     public int Count => _shapes.Count;
 
-    /// <summary>Goes up with every shape added or removed.</summary>
+    /// <summary>Goes up with every shape added or removed, and when one of theirs changes layer.</summary>
     public int Version { get; private set; }
 
     public RigidBodyShape this[int index] => _shapes[index];
@@ -22,6 +22,9 @@ internal sealed class StaticShapeList
         _shapes.AddRange(shapes);
         Version++;
     }
+
+    /// <summary>A shape's layer changed: what was picked from the list by layer must be picked again.</summary>
+    public void Touch() => Version++;
 
     public void Remove(RigidBodyShape shape)
     {

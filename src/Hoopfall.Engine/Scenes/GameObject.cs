@@ -36,19 +36,13 @@ public sealed class GameObject
         {
             if (_layer == value) return;
             _layer = value;
-            Interlocked.Increment(ref _layerChanges);
-            // The pair filter reads the layer off the collider, hundreds of times a step.
+            // The pair filter reads the layer off the collider's shapes; the static rays pick their pieces again.
             for (var i = 0; i < _components.Count; i++)
                 if (_components[i] is Physics.Collider c) c.SetPairLayer(value);
         }
     }
 
     private int _layer;
-
-    // Counts every change of any object's layer, so what was sorted by layer (the static rays' shapes) knows to sort again.
-    private static int _layerChanges;
-
-    internal static int LayerChanges => Volatile.Read(ref _layerChanges);
 
     public Transform Transform { get; }
 
