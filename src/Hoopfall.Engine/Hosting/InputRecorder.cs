@@ -17,7 +17,7 @@ public sealed class InputRecorder : IDisposable
     private readonly FileStream _file;
     private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
     private char[] _line = new char[1024];
-    private readonly byte[] _bytes = new byte[4096];
+    private byte[] _bytes = new byte[4096];
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private int _length;
     private PointerState _pointer;
@@ -130,8 +130,10 @@ public sealed class InputRecorder : IDisposable
 
     private void WriteLine(ReadOnlySpan<char> text)
     {
-        // Frame lines fit the reused buffer; a long header or ending gets one of its own.
-        var buffer = Encoding.UTF8.GetMaxByteCount(text.Length) < _bytes.Length ? _bytes : new byte[Encoding.UTF8.GetMaxByteCount(text.Length) + 1];
+        // The reused buffer grows with the longest line yet (a long header, a frame of many axes) and stays that size.
+        var room = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (room > _bytes.Length) _bytes = new byte[Math.Max(_bytes.Length * 2, room)];
+        var buffer = _bytes;
         var n = Encoding.UTF8.GetBytes(text, buffer);
         buffer[n++] = (byte)'\n';
         var bytes = buffer.AsSpan(0, n);
