@@ -127,7 +127,7 @@ public static class SplitRun
         var values = new List<(string, int)>(StoredKeys.Defaults.Count);
         foreach (var (key, value) in StoredKeys.Defaults)
         {
-            var stored = player.HasKey(key) ? player.GetInt(key, value) : value;
+            var stored = player.GetInt(key, value);
             values.Add((key, key switch
             {
                 StoredKeys.RealLevel => realLevel,
@@ -167,14 +167,7 @@ public static class SplitRun
     }
 
     // A part plays on into the level after its own, which the next part starts again: that start is the next part's.
-    private static ReadOnlySpan<byte> OwnEvents(byte[] lines, bool last)
-    {
-        if (last) return lines;
-        var end = lines.AsSpan().LastIndexOf("\"level_finished\""u8);
-        if (end < 0) return lines;
-        var newline = lines.AsSpan(end).IndexOf((byte)'\n');
-        return newline < 0 ? lines : lines.AsSpan(0, end + newline + 1);
-    }
+    private static ReadOnlySpan<byte> OwnEvents(byte[] lines, bool last) => last ? lines : JsonLinesAnalytics.UpToLastFinish(lines);
 
     private static RunReport? ReadReport(string path)
     {

@@ -51,7 +51,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     }
 
     public void LevelFinished(bool completed, int score) =>
-        Append("level_finished", writer =>
+        Append(LevelFinishedEvent, writer =>
         {
             writer.WriteBoolean("completed", completed);
             writer.WriteNumber("score", score);
@@ -109,6 +109,17 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
         _buffer.Write("\n"u8);
         Write(_buffer.WrittenSpan, $"the {eventName} event");
+    }
+
+    private const string LevelFinishedEvent = "level_finished";
+
+    /// <summary>Of lines this kind of file holds, those up to and including the last level's finish (all of them when none finished).</summary>
+    public static ReadOnlySpan<byte> UpToLastFinish(ReadOnlySpan<byte> lines)
+    {
+        var end = lines.LastIndexOf("\"level_finished\""u8); // LevelFinishedEvent, as each line names it
+        if (end < 0) return lines;
+        var newline = lines[end..].IndexOf((byte)'\n');
+        return newline < 0 ? lines : lines[..(end + newline + 1)];
     }
 
     /// <summary>Adds events another run wrote (whole lines of this file's kind, as they stand), in one write.</summary>
