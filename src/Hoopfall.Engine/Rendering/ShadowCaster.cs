@@ -28,8 +28,7 @@ public sealed class ShadowCaster : Component
     private const int LookAround = 4;
 
     private int _sinceSearch;
-    private ShadowSurface _surface;
-    private bool _hasSurface, _searched;
+    private bool _searched;
 
     // The faces the shadows lie on (the head's, the followers'), each worked out for the direction they fall in;
     // the head and each follower name theirs by its place here (−1: none). Faces no one lies on any more are dropped when room runs out.
@@ -105,7 +104,6 @@ public sealed class ShadowCaster : Component
     private void Place(bool usable, Vector3 centre, Vector3 dir, float radius)
     {
         _sinceSearch = 0;
-        _hasSurface = false;
         _headFace = -1;
         Blob = default;
         if (!usable || !Search(centre, dir, radius, out var surface)) return;
@@ -116,8 +114,6 @@ public sealed class ShadowCaster : Component
 
     private void TakeSurface(in ShadowSurface surface)
     {
-        _surface = surface;
-        _hasSurface = true;
         _headFace = -1; // the face it leaves may go to make room
         _headFace = FaceOf(surface);
     }
@@ -140,7 +136,7 @@ public sealed class ShadowCaster : Component
     /// </summary>
     private void Recheck(bool usable, Vector3 centre, Vector3 dir, float radius)
     {
-        if (!_hasSurface || !_surface.StillStands(ReceiverLayers) || !usable)
+        if (_headFace < 0 || !_faces[_headFace].Surface.StillStands(ReceiverLayers) || !usable)
         {
             Place(usable, centre, dir, radius);
             return;
@@ -183,10 +179,10 @@ public sealed class ShadowCaster : Component
     private void Slide(bool usable, Vector3 centre, Vector3 dir, float radius)
     {
         Blob = default;
-        if (!_hasSurface || !usable) return;
+        if (_headFace < 0 || !usable) return;
         var lay = Lay(_faces[_headFace], centre, dir, radius, out var blob);
         if (lay == Shadowed) Blob = blob;
-        else if (lay == Off && float.IsFinite(_surface.HalfU)) Place(usable, centre, dir, radius);
+        else if (lay == Off && float.IsFinite(_faces[_headFace].Surface.HalfU)) Place(usable, centre, dir, radius);
     }
 
     // Where the object is drawn and how large it is (or, when shared, what the caster named measured of the same object this frame),
@@ -397,7 +393,6 @@ public sealed class ShadowCaster : Component
     protected internal override void OnEnable()
     {
         Scene.Registry<ShadowCaster>().Add(this);
-        _hasSurface = false;
         _searched = false;
         _headFace = -1;
         Array.Fill(_followerFaces, -1);
