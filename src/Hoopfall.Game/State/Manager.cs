@@ -107,13 +107,10 @@ public sealed class Manager : Component
     {
         var settings = Scene.Settings;
         var corrected = new List<(string, int)>();
-        level = InRange(settings, StoredKeys.CurrentLevel, 0, LastTemplate, corrected);
-        interLevel = settings.GetInt(StoredKeys.InterLevel);
-        realLevel = InRange(settings, StoredKeys.RealLevel, 0, int.MaxValue, corrected);
-        targetIter = InRange(settings, StoredKeys.TargetIter, 0, LastTarget, corrected);
+        (realLevel, level, targetIter, interLevel) = ReadProgress(settings, corrected, Scene.Log);
         starsCollected = settings.GetInt(StoredKeys.StarsCollected);
-        InRange(settings, StoredKeys.Sfx, 0, 1, corrected);
-        InRange(settings, StoredKeys.Vibe, 0, 1, corrected);
+        InRange(settings, StoredKeys.Sfx, 0, 1, corrected, Scene.Log);
+        InRange(settings, StoredKeys.Vibe, 0, 1, corrected, Scene.Log);
         if (corrected.Count > 0) settings.SetInts(CollectionsMarshal.AsSpan(corrected));
     }
 
@@ -124,20 +121,28 @@ public sealed class Manager : Component
     public static (int RealLevel, int Level, int TargetIter, int InterLevel) StoredProgress(Engine.Storage.IStoredSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        return (Math.Max(0, settings.GetInt(StoredKeys.RealLevel, 0)),
-            Math.Clamp(settings.GetInt(StoredKeys.CurrentLevel, 0), 0, LastTemplate),
-            Math.Clamp(settings.GetInt(StoredKeys.TargetIter, 0), 0, LastTarget),
-            settings.GetInt(StoredKeys.InterLevel));
+        return ReadProgress(settings, null, null);
     }
 
-    private int InRange(Engine.Storage.IStoredSettings settings, string key, int min, int max, List<(string, int)> corrected)
+    // The progress counters with their ranges, for a launch (which warns and saves what it brought into range) and the split run alike.
+    private static (int RealLevel, int Level, int TargetIter, int InterLevel) ReadProgress(Engine.Storage.IStoredSettings settings,
+        List<(string, int)>? corrected, Engine.Services.ILog? log)
+    {
+        var level = InRange(settings, StoredKeys.CurrentLevel, 0, LastTemplate, corrected, log);
+        var inter = settings.GetInt(StoredKeys.InterLevel);
+        var real = InRange(settings, StoredKeys.RealLevel, 0, int.MaxValue, corrected, log);
+        var target = InRange(settings, StoredKeys.TargetIter, 0, LastTarget, corrected, log);
+        return (real, level, target, inter);
+    }
+
+    private static int InRange(Engine.Storage.IStoredSettings settings, string key, int min, int max, List<(string, int)>? corrected, Engine.Services.ILog? log)
     {
         var stored = settings.GetInt(key, min);
         var value = Math.Clamp(stored, min, max);
         if (value != stored)
         {
-            Scene.Log.Warn($"Stored setting \"{key}\" = {stored} is outside {min}..{max}; using {value}.");
-            corrected.Add((key, value));
+            log?.Warn($"Stored setting \"{key}\" = {stored} is outside {min}..{max}; using {value}.");
+            corrected?.Add((key, value));
         }
         return value;
     }
