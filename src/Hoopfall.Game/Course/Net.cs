@@ -187,17 +187,16 @@ public sealed class Net : Component
                 _strands[i].Redraw();
                 continue;
             }
-            int dotA = _endDots[2 * i], dotB = _endDots[2 * i + 1];
-            if (drawing == StrandDrawing.ByNet && !(moved && (_dotMoved[dotA] || _dotMoved[dotB]))) continue;
-            if (drawing == StrandDrawing.ByNetNow)
-            {
-                _drawing[i] = StrandDrawing.ByNet;
-                _strandsChanged = true; // looked at once more, to find them all drawn by the net again
-            }
-            if (_lines[i] is not { } line) continue;
-            line.SetPosition(0, _dotPlaces[dotA]);
-            line.SetPosition(1, _dotPlaces[dotB]);
+            if (moved && (_dotMoved[_endDots[2 * i]] || _dotMoved[_endDots[2 * i + 1]])) DrawOnDots(i);
         }
+    }
+
+    // A strand on the places its two dots were last read at.
+    private void DrawOnDots(int strand)
+    {
+        if (_lines[strand] is not { } line) return;
+        line.SetPosition(0, _dotPlaces[_endDots[2 * strand]]);
+        line.SetPosition(1, _dotPlaces[_endDots[2 * strand + 1]]);
     }
 
     private void SortStrands()
@@ -214,12 +213,8 @@ public sealed class Net : Component
                 : StrandDrawing.Itself;
             if (now != StrandDrawing.ByNet) _allByNet = false;
             if (now == was) continue;
-            // Back on the dots it was built on after drawing itself or being off: drawn there at once.
-            if (now == StrandDrawing.ByNet && was != StrandDrawing.ByNetNow)
-            {
-                now = StrandDrawing.ByNetNow;
-                _allByNet = false;
-            }
+            // Back on the dots it was built on after drawing itself or being off: drawn there at once (the dots were read already).
+            if (now == StrandDrawing.ByNet) DrawOnDots(i);
             else if (now == StrandDrawing.Itself) strand.ForgetDrawn();
             _drawing[i] = now;
         }

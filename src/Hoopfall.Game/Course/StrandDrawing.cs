@@ -6,9 +6,6 @@ internal enum StrandDrawing : byte
     /// <summary>By its net, when one of the two dots it was built on moved.</summary>
     ByNet,
 
-    /// <summary>By its net this frame whatever moved (it has just come back to its own dots), then as <see cref="ByNet"/>.</summary>
-    ByNetNow,
-
     /// <summary>By itself: it was given other ends.</summary>
     Itself,
 
